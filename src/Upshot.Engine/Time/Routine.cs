@@ -68,7 +68,7 @@ public sealed class Routine : IWaitable
             var top = _stack.Peek();
             if (!top.MoveNext())
             {
-                // The body may have stopped its own routine (say, by deactivating its owner) on its last step.
+                // The body may have stopped its own routine (say, by disabling its owner) on its way out.
                 if (IsDone) return;
                 _stack.Pop();
                 if (_stack.Count == 0) { IsDone = true; return; }
