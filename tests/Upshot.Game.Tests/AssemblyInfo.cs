@@ -1,0 +1,2 @@
+// Game tests share static state (storage, event bus, single instances).
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
