@@ -1,2 +1,2 @@
-// Game tests share static state (storage, event bus, single instances).
+// The event bus and single instances are static, so game tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

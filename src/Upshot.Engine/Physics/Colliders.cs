@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace Upshot.Engine;
+
+/// <summary>
+/// A 2D collider on a scene object. It takes part in probes and contacts while enabled and its
+/// object is active. Shapes are axis-aligned (object rotation is ignored); the world scale applies.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    public bool Enabled { get; set; } = true;
+    /// <summary>A trigger area reports enter/exit instead of contact start/end.</summary>
+    public bool IsTrigger { get; set; }
+    public Vector2 Offset { get; set; }
+
+    public bool IsLive => Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+    public int Layer => SceneObject.Layer;
+
+    internal int Order;
+    // Bounds of the last grid build.
+    internal Vector2 Min, Max;
+
+    public Vector2 Center => Transform.WorldMatrix.Apply(Offset);
+
+    /// <summary>World bounds now.</summary>
+    public abstract (Vector2 Min, Vector2 Max) Bounds();
+
+    /// <summary>Whether the shape overlaps a circle (touching edges do not count).</summary>
+    public abstract bool OverlapsCircle(Vector2 point, float radius);
+
+    internal abstract bool Overlaps(Collider2D other);
+}
+
+/// <summary>An axis-aligned box collider of <see cref="Size"/> (local units).</summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 Size { get; set; } = new(100, 100);
+
+    public override (Vector2 Min, Vector2 Max) Bounds()
+    {
+        var m = Transform.WorldMatrix;
+        var c = m.Apply(Offset);
+        var s = m.Scale;
+        var half = new Vector2(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y)) * 0.5f;
+        return (c - half, c + half);
+    }
+
+    public override bool OverlapsCircle(Vector2 point, float radius)
+    {
+        var (min, max) = Bounds();
+        var nearest = Vector2.Clamp(point, min, max);
+        if (point.X > min.X && point.X < max.X && point.Y > min.Y && point.Y < max.Y) return true;
+        return Vector2.DistanceSquared(nearest, point) < radius * radius;
+    }
+
+    internal override bool Overlaps(Collider2D other)
+    {
+        if (other is CircleCollider2D circle) return OverlapsCircle(circle.Center, circle.WorldRadius);
+        var (a0, a1) = (Min, Max);
+        var (b0, b1) = (other.Min, other.Max);
+        // Strict: boxes that only share an edge do not touch.
+        return a0.X < b1.X && b0.X < a1.X && a0.Y < b1.Y && b0.Y < a1.Y;
+    }
+}
+
+/// <summary>A circle collider of <see cref="Radius"/> (local units, scaled by the larger world axis).</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    public float Radius { get; set; } = 50;
+
+    public float WorldRadius
+    {
+        get { var s = Transform.WorldMatrix.Scale; return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)); }
+    }
+
+    public override (Vector2 Min, Vector2 Max) Bounds()
+    {
+        var c = Center;
+        var r = new Vector2(WorldRadius);
+        return (c - r, c + r);
+    }
+
+    public override bool OverlapsCircle(Vector2 point, float radius)
+    {
+        float r = WorldRadius + radius;
+        return Vector2.DistanceSquared(Center, point) < r * r;
+    }
+
+    internal override bool Overlaps(Collider2D other) =>
+        other is CircleCollider2D c ? OverlapsCircle(c.Center, c.WorldRadius) : other.Overlaps(this);
+}
+
+/// <summary>Body kinds of <see cref="Body2D"/>.</summary>
+public enum BodyType { Dynamic, Kinematic, Static }
+
+/// <summary>
+/// A tiny 2D body for effects: velocity, gravity and spin integrate the transform each frame
+/// (scaled time). Dynamic bodies fall with <see cref="Gravity"/> × <see cref="GravityScale"/>.
+/// </summary>
+public sealed class Body2D : Component
+{
+    /// <summary>Layout units per second², downwards.</summary>
+    public static float Gravity { get; set; } = 2400f;
+
+    public BodyType BodyType { get; set; } = BodyType.Dynamic;
+    public float GravityScale { get; set; } = 1f;
+    public Vector2 Velocity { get; set; }
+    /// <summary>Degrees per second.</summary>
+    public float AngularVelocity { get; set; }
+    public bool Simulated { get; set; } = true;
+
+    public bool IsLive => Simulated && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    internal void Integrate(float dt)
+    {
+        if (BodyType == BodyType.Static || dt <= 0f) return;
+        if (BodyType == BodyType.Dynamic) Velocity += new Vector2(0, -Gravity * GravityScale * dt);
+        Transform.Position += Velocity * dt;
+        if (AngularVelocity != 0f) Transform.LocalRotation += AngularVelocity * dt;
+    }
+}

@@ -1,0 +1,331 @@
+using System.Numerics;
+
+namespace Upshot.Engine;
+
+/// <summary>
+/// The loaded scene and its services. One frame (<see cref="Step"/>) runs, in this order:
+/// <list type="number">
+/// <item>native callbacks queued since the last frame, then pointer and key events (hit-tested against what was drawn last frame);</item>
+/// <item>contact starts and ends, from the positions left by the last frame;</item>
+/// <item>start hooks of behaviours not yet started, then per-frame hooks, both in creation order;</item>
+/// <item>timed routines, in the order they were started;</item>
+/// <item>2D bodies, grid layouts, then animators;</item>
+/// <item>deferred destroys (destruction hooks);</item>
+/// <item>the draw list for the renderer and the next frame's hit tests.</item>
+/// </list>
+/// Scaled time is frame time × the global time scale.
+/// </summary>
+public sealed class Scene
+{
+    internal enum Hook { Enable, Disable }
+
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Component> _pending = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly List<GridLayout> _grids = new();
+    private readonly List<Animator> _animators = new();
+    private readonly List<Body2D> _bodies = new();
+    private int _constructing;
+    private int _nextId;
+    private bool _behavioursDirty;
+
+    public Scene(int seed = 0)
+    {
+        Time = new FrameClock();
+        Routines = new RoutineRunner(Time);
+        Physics = new Physics2D(this);
+        Random = new RandomSource(seed);
+        Display = new DisplayInfo();
+        Input = new InputState(this);
+        Audio = new SilentAudio();
+        Native = new NativeWire(this);
+        Draw = new DrawList(this);
+        Current = this;
+    }
+
+    /// <summary>The scene in play; single instances search it.</summary>
+    public static Scene? Current { get; private set; }
+
+    public FrameClock Time { get; }
+    public RoutineRunner Routines { get; }
+    public Physics2D Physics { get; }
+    public RandomSource Random { get; }
+    public DisplayInfo Display { get; }
+    public InputState Input { get; }
+    public IAudioBackend Audio { get; set; }
+    public NativeWire Native { get; }
+    public IHttpGet Http { get; set; } = new SystemHttp();
+    /// <summary>Whether the network is reachable (replaced by tests).</summary>
+    public Func<bool> NetworkReachable { get; set; } = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable;
+    public DrawList Draw { get; }
+
+    /// <summary>Tests set this so a failing hook fails the test; the desktop logs and carries on.</summary>
+    public bool RethrowErrors { get; set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Raised when a visible transform may have changed; probes rebuild their grid lazily.</summary>
+    internal int TransformVersion { get; private set; }
+    internal void TransformsChanged() => TransformVersion++;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name, _nextId++);
+        if (parent is null) _roots.Add(o);
+        else o.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+        o.HierarchyChanged();
+        return o;
+    }
+
+    /// <summary>Builds <paramref name="template"/> under <paramref name="parent"/>; hooks run after the whole tree exists.</summary>
+    public SceneObject Instantiate(Template template, SceneObject? parent = null)
+    {
+        SceneObject? root = null;
+        Construct(() =>
+        {
+            root = CreateObject(template.Name, parent);
+            root.Transform.LocalScale = template.RootScale;
+            template.Build(root);
+        });
+        return root!;
+    }
+
+    public T Instantiate<T>(Template template, SceneObject? parent = null) where T : Component =>
+        Instantiate(template, parent).GetComponent<T>() ?? throw new InvalidOperationException($"{template.Name} has no {typeof(T).Name} on its root.");
+
+    /// <summary>Runs <paramref name="build"/> with hooks held; then creation hooks, then enable hooks, in order.</summary>
+    public void Construct(Action build)
+    {
+        _constructing++;
+        try { build(); }
+        finally
+        {
+            if (--_constructing == 0) FlushPending();
+        }
+    }
+
+    private void FlushPending()
+    {
+        while (_pending.Count > 0)
+        {
+            var batch = _pending.ToArray();
+            _pending.Clear();
+            foreach (var c in batch) Awaken(c);
+            foreach (var c in batch)
+                if (c is Behaviour b) b.RefreshLive();
+        }
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c is Behaviour b) _behaviours.Add(b);
+        switch (c)
+        {
+            case GridLayout g: _grids.Add(g); break;
+            case Animator a: _animators.Add(a); break;
+            case Body2D body: _bodies.Add(body); break;
+            case Collider2D col: Physics.Add(col); break;
+        }
+        if (_constructing > 0) { _pending.Add(c); return; }
+        Awaken(c);
+        if (c is Behaviour live) live.RefreshLive();
+    }
+
+    private void Awaken(Component c)
+    {
+        if (c.IsDestroyed) return;
+        try { c.Awake(); }
+        catch (Exception e) when (!RethrowErrors) { ReportError(c, e); }
+        if (c is Behaviour b) b.Awoken = true;
+    }
+
+    internal void RunHook(Behaviour b, Hook hook)
+    {
+        try
+        {
+            if (hook == Hook.Enable) b.CallEnable(); else b.CallDisable();
+        }
+        catch (Exception e) when (!RethrowErrors) { ReportError(b, e); }
+    }
+
+    internal void ReportError(Component c, Exception e) =>
+        Log.Error($"{c.GetType().Name} on '{(c.IsDestroyed ? "(destroyed)" : c.Name)}' failed: {e}");
+
+    internal void StopRoutinesOf(Behaviour b) => Routines.StopAll(b);
+
+    /// <summary>
+    /// Destroys an object and its children. From this call on they count as gone (<c>Exists()</c> is false,
+    /// finds skip them, their behaviours are disabled); destruction hooks run at the end of the frame.
+    /// </summary>
+    public void Destroy(SceneObject? o)
+    {
+        if (o is null || o.IsDestroyed) return;
+        MarkDestroyed(o);
+        _destroyQueue.Add(o);
+    }
+
+    /// <summary>Destroys one component; its object stays.</summary>
+    public void Destroy(Component? c)
+    {
+        if (c is null || c.IsDestroyed) return;
+        c._destroyed = true;
+        if (c is Behaviour b) b.RefreshLive();
+        _destroyComponents.Add(c);
+        _behavioursDirty = true;
+    }
+
+    private void MarkDestroyed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var child in o.Transform.Children) MarkDestroyed(child.Owner);
+        foreach (var c in o.Components)
+            if (c is Behaviour b) b.RefreshLive();
+        _behavioursDirty = true;
+    }
+
+    private void FlushDestroys()
+    {
+        if (_destroyQueue.Count == 0 && _destroyComponents.Count == 0) return;
+        var objects = _destroyQueue.ToArray();
+        _destroyQueue.Clear();
+        foreach (var o in objects)
+        {
+            CallDestroyHooks(o);
+            if (o.Parent is null) _roots.Remove(o);
+            else o.Parent.Transform.DetachChild(o.Transform);
+        }
+        var comps = _destroyComponents.ToArray();
+        _destroyComponents.Clear();
+        foreach (var c in comps)
+        {
+            try { c.OnDestroy(); } catch (Exception e) when (!RethrowErrors) { ReportError(c, e); }
+            c.SceneObject.RemoveComponent(c);
+        }
+        _grids.RemoveAll(static g => g.IsDestroyed);
+        _animators.RemoveAll(static a => a.IsDestroyed);
+        _bodies.RemoveAll(static b => b.IsDestroyed);
+        Physics.RemoveDestroyed();
+        TransformsChanged();
+    }
+
+    private void CallDestroyHooks(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            try { c.OnDestroy(); } catch (Exception e) when (!RethrowErrors) { ReportError(c, e); }
+        }
+        foreach (var child in o.Transform.Children) CallDestroyHooks(child.Owner);
+    }
+
+    /// <summary>
+    /// The first <typeparamref name="T"/> on an active object, in hierarchy order (roots in creation
+    /// order, then depth first). The only search; callers cache the result.
+    /// </summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var r in _roots)
+        {
+            var found = FindIn<T>(r);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static T? FindIn<T>(SceneObject o) where T : class
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return null;
+        var own = o.GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var c in o.Transform.Children)
+        {
+            var found = FindIn<T>(c.Owner);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object named <paramref name="name"/>, in hierarchy order.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var found = FindNamed(r, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindNamed(SceneObject o, string name)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var found = FindNamed(c.Owner, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds (see the class summary for the order).</summary>
+    public void Step(float unscaledDelta)
+    {
+        Current = this;
+        Time.Advance(unscaledDelta);
+        Native.Deliver();
+        Input.Dispatch();
+        Physics.UpdateContacts();
+        RunFrameHooks();
+        Routines.Step(this);
+        foreach (var body in _bodies) if (body.IsLive) body.Integrate(Time.DeltaTime);
+        foreach (var grid in _grids) if (grid.IsLive) grid.Arrange();
+        foreach (var animator in _animators) if (animator.IsLive) animator.Advance(Time);
+        FlushDestroys();
+        Draw.Build();
+    }
+
+    private void RunFrameHooks()
+    {
+        if (_behavioursDirty)
+        {
+            _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _behavioursDirty = false;
+        }
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.IsLive || b.Started) continue;
+            b.Started = true;
+            try { b.CallStart(); } catch (Exception e) when (!RethrowErrors) { ReportError(b, e); }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.IsLive || !b.Started) continue;
+            try { b.CallUpdate(); } catch (Exception e) when (!RethrowErrors) { ReportError(b, e); }
+        }
+    }
+
+    internal int RootIndex(SceneObject o) => _roots.IndexOf(o);
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void MoveRoot(SceneObject o, int index)
+    {
+        _roots.Remove(o);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+    }
+
+    /// <summary>Destroys everything now (hooks included); the scene is empty afterwards.</summary>
+    public void Clear()
+    {
+        foreach (var r in _roots.ToArray()) Destroy(r);
+        FlushDestroys();
+        _behaviours.Clear();
+    }
+
+    /// <summary>World units per screen: 1920 tall, as wide as the display's aspect allows.</summary>
+    public Vector2 ViewSize => Display.ViewSize;
+}
