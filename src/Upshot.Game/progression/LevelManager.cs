@@ -38,7 +38,7 @@ public class LevelManager : Behaviour
     {
         score = Math.Min(score + value, maxScore);
         Eventon<LevelData>.Trigger(new LevelData());
-        var game = GameLookup.Manager;
+        var game = Singleton<GameManager>.Instance;
         var powers = Singleton<PowerManager>.Instance;
         if (game is null || powers is null) return;
         if (score < levelData.score) return;
@@ -74,7 +74,7 @@ public class LevelManager : Behaviour
 
     private void UpLevel()
     {
-        var game = GameLookup.Manager;
+        var game = Singleton<GameManager>.Instance;
         var powers = Singleton<PowerManager>.Instance;
         if (isUp || game is null || powers is null || game.GetGameMode() != GameMode.Classic) return;
 

@@ -37,7 +37,7 @@ public class Model : ToggleBehaviour
     /// <summary>Designs both blocks afresh and clears the magic mark.</summary>
     public void DesignBase()
     {
-        var game = GameLookup.Manager;
+        var game = Singleton<GameManager>.Instance;
         var catalogue = Singleton<BlockManager>.Instance;
         if (values is null || values.Length == 0 || game is null || catalogue is null) return;
 
@@ -59,7 +59,7 @@ public class Model : ToggleBehaviour
     /// <summary>The next block moves up to ready; a new next block is drawn.</summary>
     public void DesignNextBase()
     {
-        var game = GameLookup.Manager;
+        var game = Singleton<GameManager>.Instance;
         var catalogue = Singleton<BlockManager>.Instance;
         if (game is null || catalogue is null || subBase is null) return;
 
@@ -120,9 +120,27 @@ public class Model : ToggleBehaviour
 
     private void GetMagic()
     {
-        // The object pool, the sound manager and the faces manager land with their own subsystems.
+        var pool = ObjectsManager.Instance;
+        var holder = readyModel?.powerContainer;
+        if (pool is null || holder is null || holder.ChildCount > 0 || isMagic) return;
+
+        var sounds = Singleton<SoundsManager>.Instance;
+        sounds?.Play(AudioKind.Effect, sounds.sfxGetMagic, false);
+        isMagic = true;
+        pool.Use(ObjectKind.FxBlast, holder, false, false);
+        pool.Use(ObjectKind.MagicPower, holder, false, true);
+        for (int i = 0; i < holder.ChildCount; i++) holder.GetChild(i).LocalScale = holder.LocalScale;
+
+        // The magic item alone shows on the ready block; readyBase keeps the value the shot carries.
+        var ready = readyModel!;
+        if (ready.imgBlock is { } block) block.Color = Rgba.Clear;
+        if (ready.imgBlend is { } blend) blend.Color = Rgba.Clear;
+        if (ready.imgBoder is { } boder) boder.Color = Rgba.Clear;
+        if (ready.imgFace is { } face) face.Color = Rgba.Clear;
+        if (ready.txtValue is { } text) text.Text = "";
     }
 
+    // The faces manager comes with the collections; until then the previews keep the built-in face.
     private void GetFace()
     {
     }
@@ -162,6 +180,9 @@ public class Model : ToggleBehaviour
 
     private static void ReturnPooled(Transform? holder)
     {
-        // Pooled children go back to the object pool once it exists in the scene.
+        if (holder is null) return;
+        // Returning re-parents the child to the pool, so walk from the end.
+        for (int i = holder.ChildCount - 1; i >= 0; i--)
+            holder.GetChild(i).Owner.GetComponent<ObjectPooling>()?.Return();
     }
 }

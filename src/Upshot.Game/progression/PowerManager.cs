@@ -29,7 +29,7 @@ public class PowerManager : Behaviour
         collected = 0;
         startBase = null;
         var levels = Singleton<LevelManager>.Instance;
-        if (levels is null || GameLookup.Manager is null) return;
+        if (levels is null || Singleton<GameManager>.Instance is null) return;
 
         var table = TierTable(levels);
         int sequence = levels.GetSequence();
