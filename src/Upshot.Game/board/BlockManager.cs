@@ -70,6 +70,38 @@ public class BlockManager : ToggleBehaviour
     /// <summary>Launches the ready block from <paramref name="position"/> into the board.</summary>
     public void ShootBlock(Vector2 position)
     {
+        var board = Singleton<Container>.Instance;
+        var model = Singleton<Model>.Instance;
+        var game = Singleton<GameManager>.Instance;
+        var pool = ObjectsManager.Instance;
+        if (board is null || model is null || game is null || pool is null) return;
+
+        var launcher = Transform;
+        pool.Use(ObjectKind.Block, launcher, false, true);
+        if (launcher.ChildCount > 0)
+        {
+            var shot = launcher.GetChild(0);
+            shot.Position = position;
+            var block = shot.Owner.GetComponent<Block>();
+            block?.SetBase(model.GetModel());
+            if (model.IsMagic())
+            {
+                block?.SetPower(ObjectKind.MagicPower);
+                game.SlowMotion();
+                model.UseMagic();
+            }
+            model.DesignNextBase();
+            block?.SetState(BlockState.Moving);
+            shot.SetParent(board.Transform, keepWorldPosition: true);
+        }
+        Eventon<BlockState>.Trigger(BlockState.Clean);
+
+        for (int i = launcher.ChildCount - 1; i >= 0; i--)
+        {
+            if (i >= launcher.ChildCount) continue;
+            launcher.GetChild(i).Owner.GetComponent<ObjectPooling>()?.Return();
+        }
+        merged = 0;
     }
 
     protected override void OnAppear() => Eventon<GameState>.EventStatic += OnGameState;
