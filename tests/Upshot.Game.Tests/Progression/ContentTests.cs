@@ -121,4 +121,33 @@ public sealed class ContentTests
         Assert.True(quests[0] < quests[1] && quests[1] < quests[2], string.Join(", ", quests));
         Assert.True(bombs[0] < bombs[1] && bombs[1] < bombs[2], string.Join(", ", bombs));
     }
+    [Fact]
+    public void Every_value_the_game_can_produce_has_a_catalogue_entry()
+    {
+        using var game = new GameFixture();
+        var catalogue = Singleton<BlockManager>.Instance!;
+        var levels = Singleton<LevelManager>.Instance!;
+        var model = Singleton<Model>.Instance!;
+        var t = Load();
+
+        var bonuses = new List<int> { 1 };
+        while (bonuses[^1] <= levels.maxBonusValue) bonuses.Add(bonuses[^1] * 2);
+        var codes = Enumerable.Range(0, t.Begin.Length)
+            .Concat(Enumerable.Range(t.Hard, t.HardBases.Length))
+            .Concat(Enumerable.Range(t.Dynamic, t.DynamicBases.Length))
+            .SelectMany(Cells).Where(n => n >= 2).Distinct();
+        var starts = codes.SelectMany(n => bonuses.Select(b => n * b)).Concat(model.GetModelValues().Select(v => v.value)).Distinct();
+
+        int max = catalogue.GetMaxValue();
+        var known = catalogue.GetBlockBases().Select(b => b.value).ToHashSet();
+        var missing = new SortedSet<int>();
+        foreach (int start in starts)
+        {
+            Assert.True(start >= catalogue.GetMinValue() && start <= max, $"value {start} is outside the catalogue");
+            // Doubling from there until the top value, which ends the game.
+            for (long v = start; v <= max; v *= 2)
+                if (!known.Contains((int)v)) missing.Add((int)v);
+        }
+        Assert.Empty(missing);
+    }
 }
