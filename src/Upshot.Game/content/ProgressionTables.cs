@@ -23,7 +23,7 @@ internal static class ProgressionTables
     /// </summary>
     public static ObjectKind[] Powers() => [F, C, H, K, X, B];
 
-    /// <summary>Maps 0-9: quests only (the begin tier places nothing else); one quest, two from map 5.</summary>
+    /// <summary>Maps 0-14: quests only (the begin tier places nothing else); one quest, two from map 5, three on map 14.</summary>
     public static PowerBase[] BeginBases() =>
     [
         L((15, Q)), // metal0
@@ -36,6 +36,11 @@ internal static class ProgressionTables
         L((17, Q), (11, Q)), // metal7
         L((16, Q), (18, Q)), // metal8
         L((15, Q), (17, Q)), // metal9
+        L((16, Q), (18, Q)), // metal10
+        L((16, Q), (18, Q)), // metal11
+        L((16, Q), (18, Q)), // metal12
+        L((17, Q), (15, Q)), // metal13
+        L((15, Q), (19, Q), (17, Q)), // metal14
     ];
 
     /// <summary>Maps 50-59: two or three quests, freeze and hearts to help, bombs, blockers and fast drop.</summary>
