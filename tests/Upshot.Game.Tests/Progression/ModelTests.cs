@@ -95,6 +95,15 @@ public sealed class ModelTests
     }
 
     [Fact]
+    public void A_one_row_table_gives_its_row_for_the_tutorial_next_block_too()
+    {
+        using var scene = new ProgressionScene(beforeEnable: s => s.Model.values = [new ModelValue { value = 4, rate = 1 }]);
+        scene.Model.DesignBase();
+        scene.Model.DesignNextBase();
+        Assert.Equal((4, 4), (scene.Model.GetModel()!.value, scene.Model.subBase!.value));
+    }
+
+    [Fact]
     public void An_empty_table_designs_nothing()
     {
         using var scene = new ProgressionScene(beforeEnable: s => s.Model.values = []);
@@ -170,8 +179,10 @@ public sealed class MagicBlockTests : IDisposable
         var model = Singleton<Model>.Instance!;
         Eventon<SkillKind>.Trigger(SkillKind.Magic);
         Assert.True(model.IsMagic());
+        Assert.Equal(Rgba.Clear, model.readyModel.imgBoder!.Color);
         model.DesignBase();
         Assert.False(model.IsMagic());
+        Assert.Equal(Rgba.White, model.readyModel.imgBoder.Color);
         Assert.Equal(model.GetModel()!.value.ToString(System.Globalization.CultureInfo.InvariantCulture), model.readyModel.txtValue!.Text);
     }
 }
