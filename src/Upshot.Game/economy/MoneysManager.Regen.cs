@@ -174,6 +174,8 @@ public sealed partial class MoneysManager
             c = 0;
         }
         IncomeHeart((int)c);
+        // The credited periods are used up, so a repeated answer cannot credit them again.
+        if (c > 0) regenData.localTimeSecond = (int)(start + c * PeriodSeconds);
         if (start < now && moneyData.heart + c < maxHeart)
         {
             long rest = Math.Max(0, start + ForegroundPeriod * (c + 1) - now);
