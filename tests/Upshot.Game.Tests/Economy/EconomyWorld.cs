@@ -8,13 +8,14 @@ namespace Upshot.Game.Tests.Economy;
 /// </summary>
 internal sealed class EconomyWorld : IDisposable
 {
-    public EconomyWorld(MoneyData? money = null, RegenData? regen = null, bool native = true, Action<GameFixture>? before = null)
+    /// <param name="timeAnswer">when set, every "getTime" from the start on is answered with this moment</param>
+    public EconomyWorld(MoneyData? money = null, RegenData? regen = null, bool native = true, int? timeAnswer = null)
     {
         Fixture = new GameFixture(build: false);
         if (!native) Fixture.Scene.Native.Part = null;
+        if (timeAnswer is { } moment) AnswerTimeWith(moment);
         if (money is not null) XmlPrefs.Set("MoneysManager", money);
         if (regen is not null) XmlPrefs.Set("RegenData", regen);
-        before?.Invoke(Fixture);
         SceneBuilder.Build(Fixture.Scene);
     }
 
