@@ -146,5 +146,5 @@ public static class Program
         return x || wayland ? null : "no X11 or Wayland session (DISPLAY and WAYLAND_DISPLAY are not set)";
     }
 
-    private static string Flatten(string s) => s.Replace('\n', ' ').Replace('\r', ' ').Trim().TrimEnd('.');
+    private static string Flatten(string s) => s.Replace('\n', ' ').Replace('\r', ' ').Trim().TrimEnd('.', '!');
 }
