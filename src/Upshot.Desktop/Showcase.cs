@@ -237,7 +237,11 @@ public sealed class ShowcaseDriver : Behaviour
         }
         Gauge.FillAmount = 0.5f + 0.5f * MathF.Sin(t * 1.3f);
         Bar.FillAmount = t / 4f % 1f;
-        if (Scene.Input.BackKeyUp) Show("Back key (Esc)", Showcase.StatusIdleColor);
+        if (Scene.Input.BackKeyUp)
+        {
+            Show("Back key (Esc)", Showcase.StatusIdleColor);
+            Log.Info("Showcase back key");
+        }
     }
 
     public void OnButton()

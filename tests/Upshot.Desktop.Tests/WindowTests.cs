@@ -117,6 +117,49 @@ public sealed class WindowTests : IDisposable
         if (SystemFonts.Find().Latin is not null) Assert.True(green > 50, $"status label: {green} pixels in the clicked colour");
     }
 
+    [XvfbFact(NeedsXdotool = true)]
+    public void The_window_follows_resizes_and_full_screen_and_escape_is_only_the_back_key()
+    {
+        using var program = DesktopProgram.Start(OnXvfb(), "--frames", "600", "--windowed", "540x960", "--data-dir", _dir);
+        Assert.True(program.WaitForLine("First frame drawn", Patience), $"no first frame\n{program.Stdout}\n{program.Stderr}");
+        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Upshot$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+
+        // Wider than 3:4: the view keeps 3:4 and the rest is letterbox.
+        Xdotool("windowsize", "--sync", window, "800", "700");
+        Assert.True(program.WaitForLine("View 525x700 in a 800x700 window", Patience), program.Stdout);
+
+        // Keys go to the window under the pointer (Xvfb runs no window manager).
+        Xdotool("mousemove", "--window", window, "20", "20");
+        Xdotool("key", "Escape");
+        Assert.True(program.WaitForLine("Showcase back key", Patience), program.Stdout);
+        Xdotool("key", "F11");
+        Assert.True(program.WaitForLine("in a 1280x1024 window (full screen)", Patience), program.Stdout);
+        Xdotool("key", "alt+Return");
+        Assert.True(WaitUntil(() => CountOf(program.Stdout, "View 525x700 in a 800x700 window") >= 2), program.Stdout);
+
+        Assert.Equal(0, program.WaitForExit(Patience));
+        Assert.Contains("Closed after 600 frames", program.Stdout);
+    }
+
+    private static int CountOf(string text, string part)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    /// <summary>Polls an outside process's output (not game time) until the condition holds or patience runs out.</summary>
+    private static bool WaitUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            Thread.Sleep(50);
+        }
+        return true;
+    }
+
     private static string Xdotool(params string[] args)
     {
         var info = new System.Diagnostics.ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
