@@ -18,7 +18,7 @@ public sealed partial class SceneBuilder
         var faces = Add<FacesManager>("Faces Manager");
         faces.bases = new FaceBase[ArtLibrary.FaceCount];
         for (int i = 0; i < faces.bases.Length; i++)
-            faces.bases[i] = new FaceBase { price = FacePrices[i] };
+            faces.bases[i] = new FaceBase { spr = Art[ArtLibrary.Face(i)], price = FacePrices[i] };
 
         Add<Bag>("Bag");
     }
