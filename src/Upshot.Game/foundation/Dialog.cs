@@ -47,6 +47,7 @@ public abstract class Dialog<T> : Dialog where T : Dialog<T>
         if (Cancelable) Close();
     }
 
+    // Subclasses that add a creation or destruction hook call these first.
     protected override void Awake() => mInstance = (T)this;
 
     protected override void OnDestroy()

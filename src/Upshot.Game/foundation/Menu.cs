@@ -43,6 +43,7 @@ public abstract class Menu<T> : Menu where T : Menu<T>
         if (Cancelable) Close();
     }
 
+    // Subclasses that add a creation or destruction hook call these first.
     protected override void Awake() => mInstance = (T)this;
 
     protected override void OnDestroy()

@@ -18,7 +18,7 @@ public sealed partial class SceneBuilder
             UiLabel("Txt Rules", card, new Vector2(0, -10), new Vector2(720, 520),
                 "Tap to shoot the ready block\nup into the board.\n\n" +
                 "Equal neighbours merge\nand the block doubles.\n\n" +
-                "Reach the target score before\nthe board reaches the canons.",
+                "Reach the target score before\nthe board reaches the cannons.",
                 44, CardArt.Ink);
             CardButton(card, "Btn Got It", new Vector2(0, -340), "Got it", UIHowTo.Hide);
         });

@@ -53,7 +53,7 @@ public class GeneratorTests
     public void BlendOverlayLeavesTheNumberAreaClear()
     {
         var blend = TileArt.Blend(128);
-        for (int y = 44; y < 84; y++)
+        for (int y = (int)(ArtLibrary.NumberTop * 128); y < 128 * ArtLibrary.NumberBottom; y++)
             for (int x = 30; x < 98; x++)
                 Assert.Equal(0f, blend[x, y].A);
         Assert.True(blend[64, 14].A > 0.4f);
@@ -77,13 +77,13 @@ public class GeneratorTests
     {
         var f = FaceArt.Face(face, 128);
         Assert.Equal((128, 128), (f.Width, f.Height));
-        // Numbers are written in the band from 0.33 to 0.62 of the tile's height.
-        for (int y = 42; y < 80; y++)
+        int top = (int)(ArtLibrary.NumberTop * 128), bottom = (int)MathF.Ceiling(ArtLibrary.NumberBottom * 128);
+        for (int y = top; y < bottom; y++)
             for (int x = 24; x < 104; x++)
                 Assert.True(f[x, y].A == 0f, $"face {face} covers the number at {x},{y}");
         Assert.Equal(0f, f[0, 0].A);
-        Assert.True(Coverage(f, 0, 0, 128, 42) > 40, "eyes above the number");
-        Assert.True(Coverage(f, 0, 80, 128, 48) > 40, "mouth below the number");
+        Assert.True(Coverage(f, 0, 0, 128, top) > 40, "eyes above the number");
+        Assert.True(Coverage(f, 0, bottom, 128, 128 - bottom) > 40, "mouth below the number");
     }
 
     /// <summary>Icon sets; coloured ones are compared by their coloured part, inside the white sticker rim.</summary>

@@ -12,6 +12,12 @@ public sealed class ArtLibrary
 {
     public const float UnitsPerPixel = 2f;
 
+    /// <summary>
+    /// The band of a tile, as fractions of its height from the top, where its number is
+    /// written; faces and glosses keep out of it.
+    /// </summary>
+    public const float NumberTop = 0.33f, NumberBottom = 0.62f;
+
     public static int FaceCount => FaceArt.Names.Length;
     public static int ThemeCount => ThemeArt.Names.Length;
     public static string Face(int index) => $"face.{index}";

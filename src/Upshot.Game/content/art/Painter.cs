@@ -130,15 +130,6 @@ internal sealed class Painter
         return this;
     }
 
-    /// <summary>Multiplies every pixel's colour by <paramref name="tint"/> (alpha included).</summary>
-    public Painter Tint(Rgba tint)
-    {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-                Target[x, y] = Target[x, y] * tint;
-        return this;
-    }
-
     private static float Coverage(float d, float soft)
     {
         if (soft <= 1f) return Math.Clamp(0.5f - d, 0f, 1f);

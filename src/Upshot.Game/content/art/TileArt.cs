@@ -96,7 +96,7 @@ internal static class TileArt
         p.Shadow(@base, 0, h * 0.02f, w * 0.06f, Rgba.Black.WithAlpha(0.3f));
         p.Fill(barrel, Paint.Linear(barrel.Left, 0, Rgba.Hex("#A9B7D0"), barrel.Right, 0, Rgba.Hex("#55627F")));
         p.Fill(Shape.RoundRect(w * 0.29f, h * 0.38f, w * 0.42f, h * 0.05f, h * 0.02f), Palette.GoldDeep);
-        p.Fill(Shape.Capsule(w * 0.39f, h * 0.2f, w * 0.39f, h * 0.34f, w * 0.025f), Rgba.White.WithAlpha(0.55f));
+        p.Line(w * 0.39f, h * 0.2f, w * 0.39f, h * 0.34f, w * 0.05f, Rgba.White.WithAlpha(0.55f));
         p.Fill(muzzle.Offset(0, h * 0.015f), Palette.GoldDeep);
         p.Fill(muzzle, Paint.Vertical(muzzle.Top, Rgba.Hex("#FFE07A"), muzzle.Bottom, Palette.Gold));
         p.Fill(@base.Offset(0, h * 0.025f), Rgba.Hex("#262D40"));

@@ -133,12 +133,7 @@ internal static class UiArt
     }
 
     /// <summary>A small solid square for fades, dims and flat fills.</summary>
-    public static Picture Pixel(int s)
-    {
-        var p = new Painter(s, s).Flood(Rgba.White);
-        int b = s / 2 - 1;
-        return new Picture(p.Target, (b, b, b, b));
-    }
+    public static PixelBuffer Pixel(int s) => new Painter(s, s).Flood(Rgba.White).Target;
 
     // End caps keep their shape; a thin middle stretches.
     private static (int, int, int, int) CapBorder(int w, int h)
