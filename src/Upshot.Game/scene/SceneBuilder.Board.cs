@@ -225,7 +225,7 @@ public sealed partial class SceneBuilder
 
     private Template SlamTemplate(ArtLibrary art) => EffectTemplate("VfxSlam", 0.42f, root =>
     {
-        EffectPiece(root, art["fx.smoke"], new Vector2(220, 220), Palette.Cream.WithAlpha(0.8f), Burst(0.4f, 0.5f, 1.3f, 25f));
+        EffectPiece(root, art["fx.smoke"], new Vector2(220, 220), Rgba.White.WithAlpha(0.75f), Burst(0.4f, 0.5f, 1.3f, 25f));
         EffectPiece(root, art["fx.ring"], new Vector2(200, 200), Rgba.White, Burst(0.3f, 0.35f, 1.5f));
     });
 
@@ -237,7 +237,7 @@ public sealed partial class SceneBuilder
 
     private Template ReviveTemplate(ArtLibrary art) => EffectTemplate("FxRevive", 1.1f, root =>
     {
-        EffectPiece(root, art["fx.ring"], new Vector2(600, 600), Palette.Green, Burst(0.9f, 0.2f, 2.2f));
+        EffectPiece(root, art["fx.ring"], new Vector2(600, 600), Palette.Leaf, Burst(0.9f, 0.2f, 2.2f));
         EffectPiece(root, art["fx.ring"], new Vector2(420, 420), Rgba.White, Burst(1.05f, 0.1f, 2.4f));
         EffectPiece(root, art["fx.spark"], new Vector2(240, 240), Palette.Gold, Burst(0.8f, 0.5f, 1.8f, 120f));
     });
