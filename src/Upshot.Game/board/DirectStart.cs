@@ -10,6 +10,7 @@ namespace Upshot.Game;
 /// </summary>
 public class DirectStart : Behaviour
 {
+    /// <summary>The Classic level to play; null or negative: the saved one.</summary>
     public int? level;
     public bool endless;
     /// <summary>Seconds the finished board stays on screen before the next game starts.</summary>
