@@ -101,6 +101,7 @@ public static class Program
             });
             BuildScene(scene, options);
             host.Run();
+            PrintSummary(scene);
             return 0;
         }
         catch (Exception e)
@@ -163,8 +164,14 @@ public static class Program
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) scene.Step(1f / 60f);
         Log.Info($"Headless: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms");
-        if (Upshot.Game.GameSummary.Describe(scene) is { } summary) Console.Out.WriteLine(summary);
+        PrintSummary(scene);
         return 0;
+    }
+
+    /// <summary>The game's one-line summary at exit (level, state, score, shots, merges, frames), when a game ran.</summary>
+    private static void PrintSummary(Scene scene)
+    {
+        if (Upshot.Game.GameSummary.Describe(scene) is { } summary) Console.Out.WriteLine(summary);
     }
 
     /// <summary>Why no window can open here, or null when a display server is named.</summary>

@@ -126,6 +126,8 @@ public sealed partial class SceneBuilder
         var previews = _scene.CreateObject("Previews", view);
         previews.Transform.LocalPosition = new Vector2(0, PreviewY);
         model = Add<Model>("Model", previews);
+        // The face every player owns, until the face collection picks the one in use.
+        model.sprFace = art[ArtLibrary.Face(0)];
 
         var ready = _scene.CreateObject("Ready", previews);
         var readyAnimator = ready.AddComponent<Animator>();
