@@ -51,6 +51,7 @@ public sealed partial class SceneBuilder
         BuildRewards();
         BuildAds();
         BuildScreens();
+        BuildPlayScreens();
     }
 
     // Each subsystem file implements its own step.
@@ -64,6 +65,7 @@ public sealed partial class SceneBuilder
     partial void BuildRewards();
     partial void BuildAds();
     partial void BuildScreens();
+    partial void BuildPlayScreens();
 
     /// <summary>A new object with a component, under <paramref name="parent"/> (a root when null).</summary>
     internal T Add<T>(string name, SceneObject? parent = null) where T : Component, new() =>
