@@ -72,7 +72,8 @@ public static class Program
 
     public static int Run(RunOptions options)
     {
-        string logFile = LocalFolders.LogFile(options.DataDir);
+        DataFolders.DataDir = options.DataDir;
+        string logFile = DataFolders.LogFile;
         try { Log.ToFile(logFile); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
