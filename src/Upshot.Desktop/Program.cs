@@ -124,8 +124,8 @@ public static class Program
     }
 
     /// <summary>
-    /// The one place the scene is built. The game's scene builder replaces the showcase here:
-    /// <c>Upshot.Game.SceneBuilder.Build(scene, new GameOptions())</c>.
+    /// The one place the scene is built: the game when an option starts one (records in the data
+    /// folders), else the showcase.
     /// </summary>
     private static void BuildScene(Scene scene, RunOptions options)
     {
