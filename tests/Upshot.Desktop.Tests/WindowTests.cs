@@ -94,6 +94,18 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, CountNear(png, g.Box(Showcase.StatusPosition, Showcase.StatusSize), Showcase.StatusClickedColor, 30));
     }
 
+    [XvfbFact]
+    public void Without_a_sound_device_it_runs_silent_and_says_so_once()
+    {
+        var env = OnXvfb();
+        env["ALSOFT_DRIVERS"] = "no-such-output";
+        using var program = DesktopProgram.Start(env, "--frames", "20", "--windowed", "300x540", "--data-dir", _dir);
+        Assert.Equal(0, program.WaitForExit(Patience));
+        Assert.Single(program.Stdout.Split('\n'), l => l.Contains("No sound device", StringComparison.Ordinal));
+        Assert.Contains("Closed after 20 frames", program.Stdout);
+        Assert.DoesNotContain("ALSA lib", program.Stderr);
+    }
+
     [XvfbFact(NeedsXdotool = true)]
     public void A_click_held_50_ms_on_the_button_is_received()
     {

@@ -36,33 +36,24 @@ public sealed class XServer
         if (!OperatingSystem.IsLinux()) { server.Problem = "Window tests need Linux with Xvfb."; return server; }
         var xvfb = Which("Xvfb");
         if (xvfb is null) { server.Problem = "Xvfb is not installed (apt-get install xvfb); window tests skipped."; return server; }
-        string? lastError = null;
-        for (int n = 91; n < 400; n++)
+        // -displayfd: the server picks a free display itself and prints its number once it accepts clients.
+        var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
+        Process p;
+        try { p = Process.Start(info)!; }
+        catch (System.ComponentModel.Win32Exception e) { server.Problem = $"Xvfb could not start ({e.Message}); window tests skipped."; return server; }
+        var errors = p.StandardError.ReadToEndAsync();
+        var number = p.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(number.Result, out int n))
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
-            var p = Process.Start(info)!;
-            var errors = new System.Text.StringBuilder();
-            p.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
-            p.OutputDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            // Waiting for an outside server to come up, not for game time.
-            var deadline = DateTime.UtcNow.AddSeconds(15);
-            while (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && DateTime.UtcNow < deadline) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                server._process = p;
-                server.Display = $":{n}";
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Stop();
-                return server;
-            }
             if (!p.HasExited) p.Kill();
-            lock (errors) lastError = errors.ToString().Trim();
-            if (n > 100) break;
+            p.WaitForExit();
+            server.Problem = $"Xvfb could not start ({errors.Result.Trim()}); window tests skipped.";
+            return server;
         }
-        server.Problem = $"Xvfb could not start ({lastError}); window tests skipped.";
+        server._process = p;
+        server.Display = $":{n}";
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Stop();
         return server;
     }
 
@@ -74,9 +65,19 @@ public sealed class XServer
         return ":899";
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
+    /// <summary>Asks the server to quit (so it removes its lock and socket), killing it if it lingers.</summary>
     private void Stop()
     {
-        try { if (_process is { HasExited: false }) _process.Kill(); }
+        try
+        {
+            if (_process is not { HasExited: false } p) return;
+            const int sigterm = 15;
+            SendSignal(p.Id, sigterm);
+            if (!p.WaitForExit(3000)) p.Kill();
+        }
         catch (InvalidOperationException) { }
     }
 }

@@ -15,7 +15,7 @@ public sealed class DescentTests : IDisposable
         board = s.Board;
         board.normalSpeed = 35f;
         board.returnSpeed = 255f;
-        s.Put(CellAt(2, 1), 0);
+        s.Put(CellAt(2, 0), 0);
         s.Step();
     }
 
@@ -93,6 +93,8 @@ public sealed class DescentTests : IDisposable
     [Fact]
     public void A_push_up_rises_smoothly_to_455_above_and_only_then_descends_again()
     {
+        // Low enough that the risen board still works below the top line.
+        board.Transform.Position = new Vector2(0f, -100f);
         float start = Y;
         Eventon<SkillKind>.Trigger(SkillKind.Pushup);
 
@@ -107,7 +109,7 @@ public sealed class DescentTests : IDisposable
     [Fact]
     public void A_revive_lifts_the_board_until_its_nearest_block_is_655_from_the_panel_then_play_resumes()
     {
-        board.Transform.Position = new Vector2(0f, -300f);
+        board.Transform.Position = new Vector2(0f, -150f);
         float? distanceAtPlay = null;
         var anchor = s.BoardBlocks()[0].Transform;
         Eventon<GameState>.Delegate<GameState> atPlay = st =>
@@ -118,7 +120,7 @@ public sealed class DescentTests : IDisposable
         s.Trigger(GameState.Revive);
 
         s.StepSeconds(0.5f);
-        Assert.Equal(-300f + 0.5f * 255f, Y, 5f);
+        Assert.Equal(-150f + 0.5f * 255f, Y, 5f);
         s.StepSeconds(2f);
         Eventon<GameState>.EventStatic -= atPlay;
 
@@ -150,8 +152,8 @@ public sealed class DescentTests : IDisposable
     [Fact]
     public void The_nearest_visible_block_to_the_panel_is_the_anchor_and_hidden_cells_do_not_count()
     {
-        var low = s.PutHidden(CellAt(2, 0));
-        var visible = s.Put(CellAt(3, 0), 0);
+        var low = s.PutHidden(CellAt(2, 0) - new Vector2(0, 60));
+        var visible = s.Put(CellAt(2, 0) - new Vector2(0, 40), 0);
         s.Step();
         Assert.Same(visible.Transform, board.botAnchor);
         Assert.NotSame(low.Transform, board.botAnchor);
