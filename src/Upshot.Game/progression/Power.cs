@@ -60,10 +60,18 @@ public class Power : ToggleBehaviour
     public void DisplayValue(ObjectKind shown)
     {
         if (txtValue is null || value < 0) return;
-        var number = value.ToString(CultureInfo.InvariantCulture);
-        if (shown is ObjectKind.CoinPower or ObjectKind.HeartPower) txtValue.Text = "+" + number;
-        else if (shown == ObjectKind.BombPower) txtValue.Text = number + "s";
+        if (shown is ObjectKind.CoinPower or ObjectKind.HeartPower) txtValue.Text = Text(Gains, value, "+{0}");
+        else if (shown == ObjectKind.BombPower) txtValue.Text = Text(Seconds, value, "{0}s");
     }
+
+    // A bomb rewrites its label every second; the usual numbers are written once, not per tick.
+    private static readonly string[] Seconds = Table("{0}s"), Gains = Table("+{0}");
+
+    private static string[] Table(string format) =>
+        Enumerable.Range(0, 100).Select(i => string.Format(CultureInfo.InvariantCulture, format, i)).ToArray();
+
+    private static string Text(string[] table, int n, string format) =>
+        n < table.Length ? table[n] : string.Format(CultureInfo.InvariantCulture, format, n);
 
     // Only bombs count. The step runs on scaled time, so a magic shot's speed-up hurries it too.
     protected override void OnCyclic()
