@@ -4,7 +4,8 @@ namespace Upshot.Engine;
 
 /// <summary>
 /// Runs a scene with no window, no drawing and no sound device: fixed frames of
-/// <see cref="FrameTime"/> real seconds, a recording audio output, a 1080×1920 display and no network.
+/// <see cref="FrameTime"/> real seconds, a recording audio output, a 1080×1920 display and no network
+/// (tests that need HTTP set <see cref="Scene.Http"/>).
 /// Hook errors are rethrown so tests see them.
 /// </summary>
 public sealed class HeadlessHost
@@ -16,6 +17,7 @@ public sealed class HeadlessHost
         Scene.Audio = Audio;
         Scene.Display.Resize(1080, 1920);
         Scene.NetworkReachable = static () => false;
+        Scene.Http = new OfflineHttp();
     }
 
     public Scene Scene { get; }

@@ -14,7 +14,9 @@ public sealed class DrawList
     private static readonly Vector2 DefaultSize = new(100, 100);
     private readonly Scene _scene;
     private readonly List<DrawItem> _items = new(512);
-    private readonly ItemOrder _order = new();
+    // Cached: List.Sort with an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<DrawItem> ByOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
     private Camera2D? _camera;
     private Affine2D _cameraInverse;
     private int _sequence;
@@ -41,7 +43,7 @@ public sealed class DrawList
         var roots = _scene.Roots;
         for (int i = 0; i < roots.Count; i++)
             Walk(roots[i], Affine2D.Identity, 1f, 0, CanvasRenderMode.WorldSpace, true);
-        _items.Sort(_order);
+        _items.Sort(ByOrder);
     }
 
     private void Walk(SceneObject o, Affine2D parent, float alpha, int order, CanvasRenderMode mode, bool pressable)
@@ -85,7 +87,8 @@ public sealed class DrawList
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];
-            if (!item.Pressable || !item.Widget.RaycastTarget || item.Widget.IsDestroyed) continue;
+            // Hidden since it was drawn (by a native callback, say): it takes no press.
+            if (!item.Pressable || !item.Widget.RaycastTarget || !item.Widget.IsVisible) continue;
             var local = item.World.Inverse().Apply(world);
             var min = -item.Size * item.Pivot;
             var max = min + item.Size;
@@ -93,11 +96,5 @@ public sealed class DrawList
                 return item.Widget.SceneObject;
         }
         return null;
-    }
-
-    private sealed class ItemOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) =>
-            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
     }
 }
