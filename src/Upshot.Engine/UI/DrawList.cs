@@ -43,7 +43,7 @@ public sealed class DrawList
         var roots = _scene.Roots;
         for (int i = 0; i < roots.Count; i++)
             Walk(roots[i], Affine2D.Identity, 1f, 0, CanvasRenderMode.WorldSpace, true);
-        _items.Sort(ByOrder);
+        if (!InOrder()) _items.Sort(ByOrder);
     }
 
     private void Walk(SceneObject o, Affine2D parent, float alpha, int order, CanvasRenderMode mode, bool pressable)
@@ -79,6 +79,14 @@ public sealed class DrawList
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
             Walk(children[i].Owner, world, alpha, order, mode, pressable);
+    }
+
+    // Items come in hierarchy order; when canvases already follow their drawing order, nothing moves.
+    private bool InOrder()
+    {
+        for (int i = 1; i < _items.Count; i++)
+            if (_items[i - 1].Order > _items[i].Order) return false;
+        return true;
     }
 
     /// <summary>The object of the top-most pressable widget containing <paramref name="world"/>, or null.</summary>
