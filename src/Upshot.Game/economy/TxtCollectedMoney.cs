@@ -21,25 +21,8 @@ public sealed class TxtCollectedMoney : ToggleBehaviour
     private Animator? mThisAnimator;
     private WaitSeconds? mWait;
 
-    public Label? ThisTxt
-    {
-        get
-        {
-            var found = GetComponent<Label>();
-            if (found is not null) mThisTxt = found;
-            return mThisTxt;
-        }
-    }
-
-    public Animator? ThisAnimator
-    {
-        get
-        {
-            var found = GetComponent<Animator>();
-            if (found is not null) mThisAnimator = found;
-            return mThisAnimator;
-        }
-    }
+    public Label? ThisTxt => ComponentGetter.Fetch(this, ref mThisTxt);
+    public Animator? ThisAnimator => ComponentGetter.Fetch(this, ref mThisAnimator);
 
     protected override void OnAppear()
     {

@@ -20,30 +20,7 @@ public sealed partial class SceneBuilder
         wallet.timeUrl = WebTimeUrl;
 
         RegisterDialog(RegenReportDialog());
-        // Reserved fly-up labels of a game's collection; nothing asks for them yet, so none are made ahead.
-        RegisterPooled(ObjectKind.FxCollectedCoin, CollectedLabel(ObjectKind.FxCollectedCoin), 0);
-        RegisterPooled(ObjectKind.FxCollectedHeart, CollectedLabel(ObjectKind.FxCollectedHeart), 0);
     }
-
-    private static Template CollectedLabel(ObjectKind kind) =>
-        Template.For<TxtCollectedMoney>(kind.ToString(), root =>
-        {
-            root.AddComponent<RectBox>().Size = new Vector2(320, 96);
-            var label = root.AddComponent<Label>();
-            label.FontSize = 72;
-            label.Bold = true;
-            label.Outline = 4;
-            var animator = root.AddComponent<Animator>();
-            animator.AddClip(new AnimationClip("animIdle", 1.2f)
-            {
-                Scale = new Track(new Key(0f, 0.6f), new Key(0.18f, 1.15f, Ease.OutBack), new Key(0.32f, 1f)),
-                Alpha = new Track(new Key(0f, 0f), new Key(0.12f, 1f), new Key(0.9f, 1f), new Key(1.2f, 0f)),
-            });
-            var fly = root.AddComponent<TxtCollectedMoney>();
-            fly.kind = kind;
-            fly.time = 1.2f;
-            fly.speed = 50f;
-        });
 
     private Template RegenReportDialog() =>
         DialogTemplate<UIRegenReport>("UIRegenReport", (root, dialog) =>

@@ -146,6 +146,18 @@ public sealed class CollectedLabelTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
+    // The game has no effect carrying the label yet, so the case gives the pool one of its own.
+    private void Register(ObjectKind kind) =>
+        _world.Builder.RegisterPooled(kind, Template.For<TxtCollectedMoney>(kind.ToString(), root =>
+        {
+            root.AddComponent<RectBox>();
+            root.AddComponent<Label>();
+            root.AddComponent<Animator>().AddClip(new AnimationClip("animIdle", 1.2f) { Scale = new Track(new Key(0f, 0.6f), new Key(0.2f, 1f)) });
+            var fly = root.AddComponent<TxtCollectedMoney>();
+            fly.kind = kind;
+            fly.time = 1.2f;
+        }), 0);
+
     [Theory]
     [InlineData(ObjectKind.FxCollectedCoin, "+40", 1f, 0.9215686f, 0.0156863f)]
     [InlineData(ObjectKind.FxCollectedHeart, "+2", 1f, 0f, 1f)]
@@ -157,6 +169,7 @@ public sealed class CollectedLabelTests : IDisposable
         var anchor = _world.Scene.CreateObject("Anchor");
         anchor.Transform.Position = new System.Numerics.Vector2(100, 200);
 
+        Register(kind);
         ObjectsManager.Instance!.Use(kind, anchor.Transform, isLook: false, isParent: false);
         var fly = _world.Scene.FindObjectOfType<TxtCollectedMoney>()!;
         var label = fly.ThisTxt!;
