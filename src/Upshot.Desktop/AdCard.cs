@@ -23,6 +23,7 @@ internal sealed class AdCard : Behaviour
     private float _elapsed;
     private float _closeIn = -1f;
     private bool _done;
+    private int _shown = -1;
 
     public bool IsRewarded => duration > 0f;
 
@@ -47,7 +48,12 @@ internal sealed class AdCard : Behaviour
             }
             else
             {
-                if (countdown is not null) countdown.Text = "Reward in " + ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture) + " s";
+                int shown = (int)MathF.Ceiling(left);
+                if (countdown is not null && shown != _shown)
+                {
+                    _shown = shown;
+                    countdown.Text = "Reward in " + shown.ToString(CultureInfo.InvariantCulture) + " s";
+                }
                 if (progress is not null) progress.FillAmount = _elapsed / duration;
             }
         }
