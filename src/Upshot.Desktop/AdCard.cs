@@ -14,6 +14,7 @@ internal sealed class AdCard : Behaviour
     /// <summary>Seconds of the video; 0 for an interstitial, which has no reward.</summary>
     public float duration;
     public Label? countdown;
+    public Label? note;
     public Image? progress;
     public Transform? playIcon;
     /// <summary>The answer of a rewarded card: true when watched to the end.</summary>
@@ -43,6 +44,7 @@ internal sealed class AdCard : Behaviour
             {
                 Answer(true);
                 if (countdown is not null) countdown.Text = "Reward earned!";
+                if (note is not null) note.Text = "Back to the game in a moment";
                 if (progress is not null) progress.FillAmount = 1f;
                 _closeIn = LingerSeconds;
             }
