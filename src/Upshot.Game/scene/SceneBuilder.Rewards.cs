@@ -13,7 +13,7 @@ public sealed partial class SceneBuilder
         var themes = Add<ThemeManager>("Theme Manager");
         themes.bases = new ThemeBase[ArtLibrary.ThemeCount];
         for (int i = 0; i < themes.bases.Length; i++)
-            themes.bases[i] = new ThemeBase { price = ThemePrices[i] };
+            themes.bases[i] = new ThemeBase { spr = Art[ArtLibrary.Theme(i)], price = ThemePrices[i] };
 
         var faces = Add<FacesManager>("Faces Manager");
         faces.bases = new FaceBase[ArtLibrary.FaceCount];
