@@ -17,7 +17,7 @@ internal static class PowerContent
     public static readonly Vector2 BadgeAt = new(42f, 44f);
     /// <summary>A bomb's or heart item's count sits on a tag along the tile's bottom edge.</summary>
     public static readonly Vector2 TagAt = new(0f, -50f);
-    public static readonly Vector2 TagSize = new(84f, 40f);
+    public static readonly Vector2 TagSize = new(96f, 44f);
 
     public const int BombTime = 15;
     public const int HeartsPerItem = 1;

@@ -76,7 +76,7 @@ public sealed partial class SceneBuilder
     private void Tag(SceneObject root, Rgba color, Rgba text)
     {
         var tag = UiImage("Img Tag", root, TagAt, TagSize, Art["ui.fill"], color);
-        var label = UiLabel("Txt Value", tag.SceneObject, new Vector2(0, 1), TagSize - new Vector2(12, 6), "", 30f, text, bold: true);
+        var label = UiLabel("Txt Value", tag.SceneObject, new Vector2(0, 1), TagSize - new Vector2(14, 6), "", 34f, text, bold: true);
         label.Outline = 2f;
         label.OutlineColor = Palette.Ink.WithAlpha(0.7f);
         root.GetComponent<Power>()!.txtValue = label;
