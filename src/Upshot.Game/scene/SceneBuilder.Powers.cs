@@ -86,7 +86,7 @@ public sealed partial class SceneBuilder
     private void MagicItem(SceneObject root)
     {
         var tile = new Vector2(TileSize, TileSize);
-        var glow = UiImage("Img Glow", root, Vector2.Zero, tile * 1.35f, Art["fx.ring"], Palette.Violet);
+        var glow = UiImage("Img Glow", root, Vector2.Zero, tile * 1.25f, Art["fx.ring"], Palette.Violet);
         glow.SceneObject.AddComponent<Animator>().AddClip(Glow());
         UiImage("Img Tile", root, Vector2.Zero, tile, Art["block"], Palette.VioletDeep);
         UiImage("Img Blend", root, Vector2.Zero, tile, Art["block.blend"], Palette.Violet);
