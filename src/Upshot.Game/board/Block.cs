@@ -515,7 +515,10 @@ public class Block : ToggleBehaviour
 
     protected override void OnContactStart(Collider2D own, Collider2D other)
     {
-        if (state == BlockState.Staying && other.SceneObject.GetComponent<Panet>() is not null)
-            Eventon<GameState>.Trigger(GameState.Lose);
+        if (state != BlockState.Staying || other.SceneObject.GetComponent<Panet>() is null) return;
+        // Several blocks can reach the panel in one frame; the game is lost once.
+        var game = Singleton<GameManager>.Instance;
+        if (game is not null && game.GetGameState() != GameState.Play) return;
+        Eventon<GameState>.Trigger(GameState.Lose);
     }
 }

@@ -68,7 +68,8 @@ public class WholeLevelTests
         Eventon<GameState>.EventStatic -= atLoss;
 
         Assert.Equal(GameState.Lose, s.Game.GetGameState());
-        Assert.All(states, st => Assert.Equal(GameState.Lose, st));
+        // The whole bottom row reaches the panel together; the game is lost once.
+        Assert.Equal(new[] { GameState.Lose }, states);
         Assert.InRange(lowest, BoardContent.LossLine - 2f, BoardContent.LossLine);
     }
 
