@@ -1,0 +1,9 @@
+namespace Upshot.Game;
+
+/// <summary>A time of day.</summary>
+public class DayTime
+{
+    public int hour;
+    public int minute;
+    public int second;
+}

@@ -1,0 +1,37 @@
+namespace Upshot.Game;
+
+/// <summary>Kinds of pooled objects; the power kinds also name what a block carries.</summary>
+public enum ObjectKind
+{
+    None = 0,
+    Metal = 1,
+    Block = 2,
+    Canon = 3,
+    VfxSlam = 4,
+    ItemBlock = 5,
+    ItemTheme = 6,
+    FxRevive = 7,
+    CoinPower = 8,
+    BombPower = 9,
+    FrozenPower = 10,
+    FxCoin = 11,
+    FxBomb = 12,
+    FxFrozen = 13,
+    FastPower = 14,
+    FxFast = 15,
+    BlockPower = 16,
+    HeartPower = 17,
+    FxDirty = 18,
+    FxLeaf = 19,
+    FxCollectedCoin = 20,
+    FxCollectedHeart = 21,
+    QuestPower = 22,
+    FxQuest = 23,
+    MagicPower = 24,
+    FxMagic = 25,
+    MaskPower = 26,
+    FxMask = 27,
+    FxBlast = 28,
+    FxPush = 29,
+    FxPayQuest = 30,
+}
