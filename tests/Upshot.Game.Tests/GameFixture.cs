@@ -14,6 +14,7 @@ public sealed class GameFixture : IDisposable
         Native = new ScriptedNativePart();
         Scene.Native.Part = Native;
         DataFolder = Directory.CreateTempSubdirectory("upshot-test-").FullName;
+        Storage.Use(Prefs, DataFolder);
         if (build) Builder = SceneBuilder.Build(Scene, options);
     }
 
@@ -21,6 +22,7 @@ public sealed class GameFixture : IDisposable
     public Scene Scene => Host.Scene;
     public ScriptedNativePart Native { get; }
     public string DataFolder { get; }
+    public MemoryPreferenceStore Prefs { get; } = new();
     public SceneBuilder? Builder { get; }
 
     public void Step(int frames = 1) => Host.Step(frames);

@@ -68,6 +68,8 @@ public sealed class Routine : IWaitable
             var top = _stack.Peek();
             if (!top.MoveNext())
             {
+                // The body may have stopped its own routine (say, by disabling its owner) on its way out.
+                if (IsDone) return;
                 _stack.Pop();
                 if (_stack.Count == 0) { IsDone = true; return; }
                 continue;
