@@ -14,7 +14,8 @@ public sealed class DrawList
     private static readonly Vector2 DefaultSize = new(100, 100);
     private readonly Scene _scene;
     private readonly List<DrawItem> _items = new(512);
-    private readonly ItemOrder _order = new();
+    // Sorting through a comparer wraps it in a new delegate on every call; a cached comparison does not.
+    private static readonly Comparison<DrawItem> Order = ItemOrder.Compare;
     private Camera2D? _camera;
     private Affine2D _cameraInverse;
     private int _sequence;
@@ -41,7 +42,7 @@ public sealed class DrawList
         var roots = _scene.Roots;
         for (int i = 0; i < roots.Count; i++)
             Walk(roots[i], Affine2D.Identity, 1f, 0, CanvasRenderMode.WorldSpace, true);
-        _items.Sort(_order);
+        _items.Sort(Order);
     }
 
     private void Walk(SceneObject o, Affine2D parent, float alpha, int order, CanvasRenderMode mode, bool pressable)
@@ -95,9 +96,9 @@ public sealed class DrawList
         return null;
     }
 
-    private sealed class ItemOrder : IComparer<DrawItem>
+    private static class ItemOrder
     {
-        public int Compare(DrawItem a, DrawItem b) =>
+        public static int Compare(DrawItem a, DrawItem b) =>
             a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
     }
 }
