@@ -1,0 +1,188 @@
+using System.Numerics;
+using Upshot.Engine;
+using Upshot.Game;
+
+namespace Upshot.Desktop.Tests;
+
+/// <summary>Scenes, the event bus and single instances are static: these run alone.</summary>
+[CollectionDefinition(nameof(SceneState), DisableParallelization = true)]
+public sealed class SceneState;
+
+[Collection(nameof(SceneState))]
+public sealed class DesktopNativePartTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly DesktopNativePart _native;
+    private readonly Log.LogCapture _log = Log.Capture();
+    private readonly string _data = Directory.CreateTempSubdirectory("upshot-desktop-test-").FullName;
+
+    public DesktopNativePartTests()
+    {
+        Storage.Use(new MemoryPreferenceStore(), _data);
+        _native = new DesktopNativePart(_host.Scene, videoSeconds: 3f);
+        _host.Scene.Native.Part = _native;
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Scene.Clear();
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+
+    private Scene Scene => _host.Scene;
+
+    private GameSdkBridge Bridge => GameSdkBridge.Instance!;
+
+    private void TapClose(string card)
+    {
+        var close = Scene.FindObject(card)!.Transform.Find("Card/Btn Close")!;
+        _host.Tap(close.Position);
+    }
+
+    private sealed class TimeProbe : Behaviour
+    {
+        public List<(int Frame, string Text)> Answers { get; } = new();
+        protected override void Awake() => DeclareCallback("setTime", t => Answers.Add((Scene.Time.FrameCount, t)));
+    }
+
+    [Fact]
+    public void Every_time_request_is_answered_on_the_next_frame_with_the_local_time()
+    {
+        var probe = Scene.CreateObject("Probe").AddComponent<TimeProbe>();
+        _host.Step();
+
+        Scene.Native.Call("getTime", "Probe", "setTime");
+        Scene.Native.Call("getTime", "Probe", "setTime");
+        Assert.Empty(probe.Answers);
+        _host.Step();
+
+        Assert.Equal(2, probe.Answers.Count);
+        Assert.All(probe.Answers, a =>
+        {
+            Assert.Equal(2, a.Frame);
+            Assert.True(DateTime.TryParse(a.Text, out var time), a.Text);
+            Assert.InRange((DateTime.Now - time).TotalSeconds, -1, 60);
+        });
+    }
+
+    [Fact]
+    public void A_heart_income_restarts_the_period_at_the_local_time()
+    {
+        SceneBuilder.Build(Scene);
+        var wallet = Singleton<MoneysManager>.Instance!;
+        wallet.PayHeart(1);
+        wallet.IncomeHeart(1);
+        _host.Step();
+
+        var start = DateTime.UnixEpoch.AddSeconds(wallet.GetRegenData().localTimeSecond);
+        Assert.InRange((DateTime.UtcNow - start).TotalSeconds, -1, 60);
+        Assert.Equal(30, wallet.GetRegenData().minutesSpan);
+    }
+
+    [Fact]
+    public void A_video_watched_to_the_end_succeeds_once_also_while_the_game_is_paused()
+    {
+        int won = 0, lost = 0;
+        Scene.Time.TimeScale = 0f;
+        Bridge.showVideoAds("A", () => won++, () => lost++);
+        _host.Step();
+
+        var card = Scene.FindObject("Desktop Video Ad");
+        Assert.NotNull(card);
+        Assert.Equal(DesktopNativePart.CardSortingOrder, card.GetComponent<Canvas>()!.SortingOrder);
+        Assert.Equal("Reward in 3 s", card.Transform.Find("Card/Txt Countdown")!.Owner.GetComponent<Label>()!.Text);
+
+        _host.StepSeconds(2.5f);
+        Assert.Equal(0, won);
+        _host.StepSeconds(1f);
+        Assert.Equal((1, 0), (won, lost));
+
+        _host.StepSeconds(2f);
+        Assert.False(_native.IsVideoShowing);
+        Assert.Equal((1, 0), (won, lost));
+    }
+
+    [Fact]
+    public void A_video_closed_early_fails_and_grants_nothing()
+    {
+        int won = 0, lost = 0;
+        Bridge.showVideoAds("A", () => won++, () => lost++);
+        _host.StepSeconds(1f);
+
+        TapClose("Desktop Video Ad");
+        _host.StepSeconds(4f);
+
+        Assert.Equal((0, 1), (won, lost));
+        Assert.False(_native.IsVideoShowing);
+    }
+
+    [Fact]
+    public void Presses_on_the_card_do_not_reach_the_game_below()
+    {
+        var game = Scene.CreateObject("Game Button");
+        game.AddComponent<RectBox>().Size = new Vector2(4000, 4000);
+        game.AddComponent<Image>().RaycastTarget = true;
+        int presses = 0;
+        game.AddComponent<Button>().AddListener(() => presses++);
+        Bridge.showVideoAds("A", () => { }, null);
+        _host.Step();
+
+        _host.Tap(new Vector2(0, 700));
+        _host.Tap(new Vector2(0, -600));
+
+        Assert.Equal(0, presses);
+        Assert.True(_native.IsVideoShowing);
+    }
+
+    [Fact]
+    public void A_newer_video_request_takes_the_card_over_and_gets_the_only_answer()
+    {
+        var ran = new List<string>();
+        Bridge.showVideoAds("A", () => ran.Add("first"), null);
+        _host.StepSeconds(2f);
+        Bridge.showVideoAds("C", () => ran.Add("second"), null);
+        _host.StepSeconds(5f);
+
+        Assert.Equal(["second"], ran);
+        Assert.Single(_log.Lines, l => l == "观看成功!!!!!");
+    }
+
+    [Fact]
+    public void An_interstitial_waits_to_be_closed_and_answers_nothing()
+    {
+        Bridge.showInAD("M");
+        Bridge.showInAD("M");
+        _host.StepSeconds(10f);
+        Assert.True(_native.IsInterstitialShowing);
+        Assert.Single(Scene.Roots, r => r.Name == "Desktop Interstitial" && !r.IsDestroyed);
+
+        TapClose("Desktop Interstitial");
+        _host.Step();
+
+        Assert.False(_native.IsInterstitialShowing);
+        Assert.DoesNotContain(_log.Lines, l => l.StartsWith("观看"));
+    }
+
+    [Theory]
+    [InlineData("showBanner", "A")]
+    [InlineData("initSdk", null)]
+    [InlineData("showRateUs", null)]
+    public void Banners_initialisation_and_the_rating_prompt_are_only_logged(string method, string? key)
+    {
+        int roots = Scene.Roots.Count;
+        Scene.Native.Call(method, key is null ? [] : [key]);
+        _host.Step();
+        Assert.Contains(_log.Lines, l => l.StartsWith("Desktop native part:"));
+        Assert.Equal(roots, Scene.Roots.Count);
+    }
+
+    [Fact]
+    public void A_time_request_without_its_names_is_refused_without_a_crash()
+    {
+        Scene.Native.Call("getTime", "Money Manager");
+        Scene.Native.Call("noSuchCall");
+        _host.Step();
+        Assert.Equal(2, _log.Errors.Count(l => l.StartsWith("Desktop native part:")));
+    }
+}
