@@ -4,7 +4,8 @@ namespace Upshot.Engine;
 
 /// <summary>
 /// Runs a scene with no window, no drawing and no sound device: fixed frames of
-/// <see cref="FrameTime"/> real seconds, a recording audio output, a 1080×1920 display and no network.
+/// <see cref="FrameTime"/> real seconds, a recording audio output, a 1080×1920 display, no network
+/// and a link opener that only records.
 /// Hook errors are rethrown so tests see them.
 /// </summary>
 public sealed class HeadlessHost
@@ -16,7 +17,10 @@ public sealed class HeadlessHost
         Scene.Audio = Audio;
         Scene.Display.Resize(1080, 1920);
         Scene.NetworkReachable = static () => false;
+        Scene.Links = Links;
     }
+
+    public RecordingUrlOpener Links { get; } = new();
 
     public Scene Scene { get; }
     public RecordingAudio Audio { get; }
