@@ -1,0 +1,86 @@
+using System.Collections;
+using Upshot.Engine;
+
+namespace Upshot.Game;
+
+/// <summary>
+/// Starts a level without the menus (the command line's direct start): skips the first-run
+/// tutorial for this run, sets the mode, designs the previews and plays.
+/// After a win it goes on to the next level, after a loss it retries, so the board keeps playing.
+/// </summary>
+public class DirectStart : Behaviour
+{
+    public int? level;
+    public bool endless;
+    /// <summary>Seconds the finished board stays on screen before the next game starts.</summary>
+    public float pause = 2f;
+
+    private Eventon<GameState>.Delegate<GameState>? mOnGameState;
+    private WaitSeconds? mPause;
+
+    public void Configure(int? startLevel, bool startEndless)
+    {
+        level = startLevel;
+        endless = startEndless;
+    }
+
+    protected override void OnEnable() => Eventon<GameState>.EventStatic += mOnGameState ??= OnGameState;
+
+    protected override void OnDisable() => Eventon<GameState>.EventStatic -= mOnGameState!;
+
+    // Start runs after the game manager's own start hook has loaded its records.
+    protected override void Start()
+    {
+        var game = Singleton<GameManager>.Instance;
+        if (game is null) return;
+        game.GetBasicTutorial().isShoot = true;
+        game.SetGameMode(endless ? GameMode.Endless : GameMode.Classic);
+        if (level is int n && !endless) JumpTo(n);
+        Begin();
+    }
+
+    /// <summary>Designs the previews, as the ready screen would, and plays.</summary>
+    /// <remarks>
+    /// The level's power layout is left out: its quests could never be collected before power items
+    /// act, so the level is played on its map alone and won at its target score.
+    /// </remarks>
+    public void Begin()
+    {
+        if (Singleton<GameManager>.Instance is null) return;
+        Singleton<Model>.Instance?.DesignBase();
+        Eventon<GameState>.Trigger(GameState.Play);
+    }
+
+    // The record moves to the asked level and is saved, so the level's retries and its successors follow from it.
+    private static void JumpTo(int n)
+    {
+        var levels = Singleton<LevelManager>.Instance;
+        var powers = Singleton<PowerManager>.Instance;
+        if (levels is null || powers is null || n < 0 || n == levels.GetLevel()) return;
+        int first = n < levels.levelToHard ? 0 : n < levels.levelToDynamic ? levels.levelToHard : levels.levelToDynamic;
+        int maps = n < levels.levelToHard ? powers.GetBeginLength() : n < levels.levelToDynamic ? powers.GetHardLength() : powers.GetDynamicLength();
+        var data = levels.levelData;
+        data.level = n;
+        data.mapSequence = maps > 0 ? (n - first) % maps : 0;
+        data.bonusCount = 0;
+        data.score = Math.Min(levels.scoreUp * (n + 1), levels.maxScore);
+        levels.levelData = Records.SaveBoth(levels.levelKey, data);
+        Eventon<LevelData>.Trigger(new LevelData());
+    }
+
+    private void OnGameState(GameState s)
+    {
+        if (s is GameState.Win or GameState.Over) StartRoutine(After(GameState.Next));
+        else if (s == GameState.Lose) StartRoutine(After(GameState.Clean));
+    }
+
+    private IEnumerator After(GameState end)
+    {
+        yield return mPause ??= new WaitSeconds(pause);
+        var game = Singleton<GameManager>.Instance;
+        if (game is null || game.GetGameState() is GameState.Play or GameState.Revive) yield break;
+        Eventon<GameState>.Trigger(end);
+        yield return null;
+        Begin();
+    }
+}

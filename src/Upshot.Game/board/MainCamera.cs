@@ -1,0 +1,43 @@
+using Upshot.Engine;
+
+namespace Upshot.Game;
+
+/// <summary>Shakes the camera when a merge jumps the board and when a bomb goes off.</summary>
+public class MainCamera : Behaviour
+{
+    private Animator? mThisAnimator;
+    private Eventon<ContainerState>.Delegate<ContainerState>? mOnContainerState;
+    private Eventon<ObjectKind>.Delegate<ObjectKind>? mOnObjectKind;
+
+    public Animator? ThisAnimator
+    {
+        get
+        {
+            var found = GetComponent<Animator>();
+            if (found is not null) mThisAnimator = found;
+            return mThisAnimator;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        Eventon<ContainerState>.EventStatic += mOnContainerState ??= OnContainerState;
+        Eventon<ObjectKind>.EventStatic += mOnObjectKind ??= OnObjectKind;
+    }
+
+    protected override void OnDisable()
+    {
+        Eventon<ContainerState>.EventStatic -= mOnContainerState!;
+        Eventon<ObjectKind>.EventStatic -= mOnObjectKind!;
+    }
+
+    private void OnContainerState(ContainerState s)
+    {
+        if (s == ContainerState.PushUp) ThisAnimator?.Play("animShake");
+    }
+
+    private void OnObjectKind(ObjectKind kind)
+    {
+        if (kind == ObjectKind.BombPower) ThisAnimator?.Play("animShake");
+    }
+}

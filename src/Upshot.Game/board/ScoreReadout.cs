@@ -1,0 +1,37 @@
+using System.Globalization;
+using Upshot.Engine;
+
+namespace Upshot.Game;
+
+/// <summary>A plain line with the level and the score toward its target, until the gameplay screen shows its own.</summary>
+public class ScoreReadout : Behaviour
+{
+    public Label? txtScore;
+
+    private Eventon<LevelData>.Delegate<LevelData>? mOnLevelData;
+    private Eventon<GameState>.Delegate<GameState>? mOnGameState;
+
+    protected override void OnEnable()
+    {
+        Eventon<LevelData>.EventStatic += mOnLevelData ??= _ => Refresh();
+        Eventon<GameState>.EventStatic += mOnGameState ??= _ => Refresh();
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        Eventon<LevelData>.EventStatic -= mOnLevelData!;
+        Eventon<GameState>.EventStatic -= mOnGameState!;
+    }
+
+    private void Refresh()
+    {
+        var levels = Singleton<LevelManager>.Instance;
+        var game = Singleton<GameManager>.Instance;
+        if (txtScore is null || levels is null) return;
+        var c = CultureInfo.InvariantCulture;
+        txtScore.Text = game?.GetGameMode() == GameMode.Endless
+            ? string.Format(c, "Endless   {0}", levels.GetScored())
+            : string.Format(c, "Level {0}   {1} / {2}", levels.GetLevel() + 1, levels.GetScored(), levels.GetScore());
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Upshot.Engine;
+
+namespace Upshot.Game;
+
+/// <summary>Turns a press on the play area (the pointer handler on this object) into a <see cref="TouchEvent"/>.</summary>
+public class Touch : Behaviour
+{
+    private PointerHandler? mHandler;
+    private Camera2D? mCamera;
+
+    protected override void OnEnable()
+    {
+        mHandler ??= GetComponent<PointerHandler>();
+        if (mHandler is not null) mHandler.Down += OnPress;
+    }
+
+    protected override void OnDisable()
+    {
+        if (mHandler is not null) mHandler.Down -= OnPress;
+    }
+
+    private void OnPress(PointerEvent e)
+    {
+        var game = Singleton<GameManager>.Instance;
+        if (game is null) return;
+        // During the first game's tutorial every shot goes to the lane nearest the screen's centre.
+        Vector2 position = game.GetBasicTutorial().isShoot ? ToWorld(e.Position) : Transform.Position;
+        Eventon<TouchEvent>.Trigger(new TouchEvent(position));
+    }
+
+    private Vector2 ToWorld(Vector2 view)
+    {
+        if (!mCamera.Exists()) mCamera = Scene.FindObjectOfType<Camera2D>();
+        return mCamera is null ? view : view + mCamera.Transform.Position;
+    }
+}

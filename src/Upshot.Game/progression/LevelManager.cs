@@ -1,0 +1,117 @@
+using Upshot.Engine;
+
+namespace Upshot.Game;
+
+/// <summary>
+/// The player's progress through the Classic levels (the saved level record) and the score of the
+/// game in progress. Declares the win and advances the record after a won level.
+/// </summary>
+public class LevelManager : Behaviour
+{
+    public string levelKey = "LevelManager";
+    public LevelData levelData = new();
+    public int score;
+    public bool isUp;
+    public int winReward = 25;
+    public int scoreUp = 128;
+    public int maxScore = 3500;
+    public int levelToHard = 50;
+    public int levelToDynamic = 100;
+    public int rangeBeginBonus = 10;
+    public int rangeHardBonus = 20;
+    public int rangeDynamicBonus = 50;
+    public int maxBonusValue = 32;
+
+    protected override void OnEnable()
+    {
+        score = 0;
+        levelData = new LevelData { level = 0, mapSequence = 0, score = scoreUp, bonusValue = 1, bonusCount = 0 };
+        Load();
+        if (levelData.score >= maxScore) levelData.score = maxScore;
+        Eventon<GameState>.EventStatic += OnGameState;
+    }
+
+    protected override void OnDisable() => Eventon<GameState>.EventStatic -= OnGameState;
+
+    /// <summary>Adds the points of a merge; the only place a win is decided.</summary>
+    public void CollectScore(int value)
+    {
+        score = Math.Min(score + value, maxScore);
+        Eventon<LevelData>.Trigger(new LevelData());
+        var game = Singleton<GameManager>.Instance;
+        var powers = Singleton<PowerManager>.Instance;
+        if (game is null || powers is null) return;
+        if (score < levelData.score) return;
+        if (game.GetGameMode() != GameMode.Endless && powers.GetCollectedQuest() >= powers.GetQuestTarget())
+            Eventon<GameState>.Trigger(GameState.Win);
+    }
+
+    public int GetLevel() => levelData?.level ?? 0;
+    public int GetScore() => levelData?.score ?? 0;
+    public int GetScored() => score;
+    public int GetSequence() => levelData?.mapSequence ?? 0;
+    public int GetBonus() => levelData?.bonusValue ?? 0;
+    public int GetReward() => winReward;
+    public int GetLevelUpHard() => levelToHard;
+    public int GetLevelUpDynamic() => levelToDynamic;
+
+    private void OnGameState(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.Win:
+            case GameState.Over:
+                UpLevel();
+                break;
+            case GameState.Next:
+            case GameState.Clean:
+                score = 0;
+                isUp = false;
+                Load();
+                break;
+        }
+    }
+
+    private void UpLevel()
+    {
+        var game = Singleton<GameManager>.Instance;
+        var powers = Singleton<PowerManager>.Instance;
+        if (isUp || game is null || powers is null || game.GetGameMode() != GameMode.Classic) return;
+
+        levelData.level++;
+        levelData.mapSequence++;
+        int level = levelData.level;
+        if (level == levelToHard || level == levelToDynamic)
+        {
+            // A new tier starts its own map sequence and bonus count; the bonus value carries over.
+            levelData.mapSequence = 0;
+            levelData.bonusCount = 0;
+        }
+        else
+        {
+            int maps, range;
+            if (level < levelToHard) { maps = powers.GetBeginLength(); range = rangeBeginBonus; }
+            else if (level < levelToDynamic) { maps = powers.GetHardLength(); range = rangeHardBonus; }
+            else { maps = powers.GetDynamicLength(); range = rangeDynamicBonus; }
+
+            levelData.bonusCount++;
+            if (levelData.mapSequence >= maps) levelData.mapSequence = 0;
+            if (levelData.bonusCount >= range)
+            {
+                levelData.bonusCount = 0;
+                if (levelData.bonusValue <= maxBonusValue) levelData.bonusValue *= 2;
+            }
+        }
+        levelData.score = Math.Min(levelData.score + scoreUp, maxScore);
+        isUp = true;
+        Save();
+    }
+
+    private void Load() => levelData = Records.LoadBoth(levelKey, levelData);
+
+    private void Save()
+    {
+        levelData = Records.SaveBoth(levelKey, levelData);
+        Eventon<LevelData>.Trigger(new LevelData());
+    }
+}

@@ -1,0 +1,188 @@
+using System.Globalization;
+using Upshot.Engine;
+
+namespace Upshot.Game;
+
+/// <summary>
+/// The ready and next block previews under the shooting panel: draws their values from the value
+/// table, paints them, hands the ready value to the shot and arms the magic block.
+/// </summary>
+public class Model : ToggleBehaviour
+{
+    public BlockBase? readyBase;
+    public BlockBase? subBase;
+    public Sprite? sprFace;
+    public bool isMagic;
+    public ModelValue[] values = [];
+    public BlockModel readyModel = new();
+    public BlockModel subModel = new();
+    public Animator? readyAnimator;
+
+    protected override void OnAppear()
+    {
+        GetFace();
+        DesignBase();
+        Eventon<ItemBlockState>.EventStatic += OnChangeFace;
+        Eventon<SkillKind>.EventStatic += OnSkill;
+    }
+
+    protected override void OnCyclic() { }
+
+    protected override void OnDisappear()
+    {
+        Eventon<ItemBlockState>.EventStatic -= OnChangeFace;
+        Eventon<SkillKind>.EventStatic -= OnSkill;
+    }
+
+    /// <summary>Designs both blocks afresh and clears the magic mark.</summary>
+    public void DesignBase()
+    {
+        var game = Singleton<GameManager>.Instance;
+        var catalogue = Singleton<BlockManager>.Instance;
+        if (values is null || values.Length == 0 || game is null || catalogue is null) return;
+
+        isMagic = false;
+        ReturnPooled(readyModel?.powerContainer);
+
+        int ready = 0, next = 1;
+        if (game.GetBasicTutorial().isShoot)
+        {
+            ready = DrawRow(values, Scene.Random);
+            next = DrawRow(values, Scene.Random);
+        }
+        readyBase = Describe(catalogue, ready);
+        Paint(readyModel, readyBase);
+        subBase = Describe(catalogue, next);
+        Paint(subModel, subBase);
+    }
+
+    /// <summary>The next block moves up to ready; a new next block is drawn.</summary>
+    public void DesignNextBase()
+    {
+        var game = Singleton<GameManager>.Instance;
+        var catalogue = Singleton<BlockManager>.Instance;
+        if (game is null || catalogue is null || subBase is null) return;
+
+        readyBase = subBase;
+        readyAnimator?.Play("animMerging");
+        Paint(readyModel, readyBase);
+
+        if (values is null || values.Length == 0) return;
+        int next = game.GetBasicTutorial().isShoot ? DrawRow(values, Scene.Random) : 1;
+        subBase = Describe(catalogue, next);
+        Paint(subModel, subBase);
+    }
+
+    public BlockBase? GetModel() => readyBase;
+    public bool IsMagic() => isMagic;
+
+    public void UseMagic()
+    {
+        isMagic = false;
+        ReturnPooled(readyModel?.powerContainer);
+    }
+
+    public ModelValue[] GetModelValues() => values;
+
+    public void CleanModel()
+    {
+        readyBase = null;
+        subBase = null;
+        Blank(readyModel);
+        Blank(subModel);
+    }
+
+    /// <summary>
+    /// Each row draws from [0, its rate]; the row with the largest draw wins, the later row on a tie.
+    /// Not proportional: a larger rate wins more than its share.
+    /// </summary>
+    internal static int DrawRow(ModelValue[] rows, RandomSource random)
+    {
+        int chosen = rows.Length - 1;
+        float best = float.NegativeInfinity;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float draw = random.Range(0f, rows[i].rate);
+            if (draw >= best) { best = draw; chosen = i; }
+        }
+        return chosen;
+    }
+
+    private void OnSkill(SkillKind kind)
+    {
+        if (kind == SkillKind.Magic) GetMagic();
+    }
+
+    private void OnChangeFace(ItemBlockState state)
+    {
+        if (state == ItemBlockState.Select) GetFace();
+    }
+
+    private void GetMagic()
+    {
+        var pool = ObjectsManager.Instance;
+        var holder = readyModel?.powerContainer;
+        if (pool is null || holder is null || holder.ChildCount > 0 || isMagic) return;
+
+        var sounds = Singleton<SoundsManager>.Instance;
+        sounds?.Play(AudioKind.Effect, sounds.sfxGetMagic, false);
+        isMagic = true;
+        pool.Use(ObjectKind.FxBlast, holder, false, false);
+        pool.Use(ObjectKind.MagicPower, holder, false, true);
+        for (int i = 0; i < holder.ChildCount; i++) holder.GetChild(i).LocalScale = holder.LocalScale;
+
+        // The magic item alone shows on the ready block; readyBase keeps the value the shot carries.
+        var ready = readyModel!;
+        if (ready.imgBlock is { } block) block.Color = Rgba.Clear;
+        if (ready.imgBlend is { } blend) blend.Color = Rgba.Clear;
+        if (ready.imgBoder is { } boder) boder.Color = Rgba.Clear;
+        if (ready.imgFace is { } face) face.Color = Rgba.Clear;
+        if (ready.txtValue is { } text) text.Text = "";
+    }
+
+    // The faces manager comes with the collections; until then the previews keep the built-in face.
+    private void GetFace()
+    {
+    }
+
+    // A row index past a short table (the tutorial's row 1) describes nothing new: no such value.
+    private BlockBase Describe(BlockManager catalogue, int row)
+    {
+        int value = row < values.Length ? values[row].value : 0;
+        return new BlockBase
+        {
+            value = value,
+            blockColor = catalogue.GetBlockColor(value),
+            blendColor = catalogue.GetBlendColor(value),
+        };
+    }
+
+    private void Paint(BlockModel? preview, BlockBase description)
+    {
+        if (preview is null) return;
+        if (preview.imgBlock is { } block) block.Color = description.blockColor;
+        if (preview.imgBlend is { } blend) blend.Color = description.blendColor;
+        if (preview.imgBoder is { } boder) boder.Sprite = sprFace;
+        if (preview.imgFace is { } face) { face.Color = Rgba.Black; face.Sprite = sprFace; }
+        if (preview.txtValue is { } text) text.Text = description.value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void Blank(BlockModel? preview)
+    {
+        if (preview is null) return;
+        if (preview.imgBlock is { } block) block.Color = Rgba.Clear;
+        if (preview.imgBlend is { } blend) blend.Color = Rgba.Clear;
+        if (preview.imgBoder is { } boder) boder.Color = Rgba.Clear;
+        if (preview.imgFace is { } face) face.Color = Rgba.Clear;
+        if (preview.txtValue is { } text) text.Text = "";
+        ReturnPooled(preview.powerContainer);
+    }
+
+    private static void ReturnPooled(Transform? holder)
+    {
+        if (holder is null) return;
+        // Returning re-parents the child to the pool, so walk from the end.
+        for (int i = holder.ChildCount - 1; i >= 0; i--)
+            holder.GetChild(i).Owner.GetComponent<ObjectPooling>()?.Return();
+    }
+}
