@@ -63,6 +63,16 @@ public sealed class Scene
     public Func<bool> NetworkReachable { get; set; } = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable;
     public DrawList Draw { get; }
 
+    /// <summary>
+    /// Raised on the main thread when the application goes to the background (false) or comes back
+    /// to the foreground (true); the desktop host raises it when the window loses or regains focus.
+    /// Gaining focus at start-up is not a return, so it is not reported.
+    /// </summary>
+    public event Action<bool>? ApplicationFocus;
+
+    /// <summary>Reports a focus change to <see cref="ApplicationFocus"/> (hosts and tests call this).</summary>
+    public void RaiseApplicationFocus(bool focused) => ApplicationFocus?.Invoke(focused);
+
     /// <summary>Tests set this so a failing hook fails the test; the desktop logs and carries on.</summary>
     public bool RethrowErrors { get; set; }
 
