@@ -1,0 +1,110 @@
+using Microsoft.Xna.Framework.Audio;
+using Upshot.Engine;
+
+namespace Upshot.Platform;
+
+/// <summary>
+/// Sound through MonoGame's OpenAL output: each clip becomes a 16-bit mono sound effect the first
+/// time it plays; each voice is one sound instance. <see cref="Create"/> falls back to silence when
+/// there is no sound device.
+/// </summary>
+public sealed class MonoGameAudio : IAudioBackend, IDisposable
+{
+    private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, SoundEffectInstance> _voices = new();
+    private readonly List<int> _finished = new();
+    private int _nextVoice = 1;
+
+    private MonoGameAudio() { }
+
+    /// <summary>The device output, or <see cref="SilentAudio"/> (with one log line) when it cannot start.</summary>
+    public static IAudioBackend Create()
+    {
+        try
+        {
+            // Opening a voice is what fails without a device; do it once up front.
+            using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+            using var instance = probe.CreateInstance();
+            instance.Volume = 0f;
+            return new MonoGameAudio();
+        }
+        catch (Exception e)
+        {
+            Log.Info($"No sound device ({e.GetType().Name}: {e.Message}); the game runs silent.");
+            return new SilentAudio();
+        }
+    }
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        if (clip.Samples.Length == 0) return 0;
+        ReleaseFinished();
+        try
+        {
+            if (!_effects.TryGetValue(clip, out var effect))
+            {
+                effect = new SoundEffect(ToPcm16(clip.Samples), clip.SampleRate, AudioChannels.Mono);
+                _effects.Add(clip, effect);
+            }
+            var instance = effect.CreateInstance();
+            instance.IsLooped = loop;
+            instance.Volume = Math.Clamp(volume, 0f, 1f);
+            instance.Play();
+            int id = _nextVoice++;
+            _voices.Add(id, instance);
+            return id;
+        }
+        catch (Exception e) when (e is InstancePlayLimitException or InvalidOperationException or ArgumentException)
+        {
+            Log.Error($"Sound {clip.Name} could not play: {e.Message}");
+            return 0;
+        }
+    }
+
+    public void Stop(int voice)
+    {
+        if (!_voices.Remove(voice, out var instance)) return;
+        instance.Stop();
+        instance.Dispose();
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var instance)) instance.Volume = Math.Clamp(volume, 0f, 1f);
+    }
+
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var instance) && instance.State == SoundState.Playing;
+
+    /// <summary>Voices playing now (finished one-shots are released on the next play).</summary>
+    public int VoiceCount => _voices.Count;
+
+    private void ReleaseFinished()
+    {
+        foreach (var (id, instance) in _voices)
+            if (instance.State == SoundState.Stopped) _finished.Add(id);
+        foreach (var id in _finished) Stop(id);
+        _finished.Clear();
+    }
+
+    /// <summary>Float samples in -1..1 to little-endian signed 16-bit PCM.</summary>
+    internal static byte[] ToPcm16(float[] samples)
+    {
+        var bytes = new byte[samples.Length * 2];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float s = float.IsNaN(samples[i]) ? 0f : Math.Clamp(samples[i], -1f, 1f);
+            short v = (short)MathF.Round(s * 32767f);
+            bytes[2 * i] = (byte)v;
+            bytes[2 * i + 1] = (byte)(v >> 8);
+        }
+        return bytes;
+    }
+
+    public void Dispose()
+    {
+        foreach (var instance in _voices.Values) instance.Dispose();
+        _voices.Clear();
+        foreach (var effect in _effects.Values) effect.Dispose();
+        _effects.Clear();
+    }
+}
