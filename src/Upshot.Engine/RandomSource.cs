@@ -17,8 +17,10 @@ public sealed class RandomSource
     public float Range(float min, float max)
     {
         // NextDouble never returns 1, so scale over (2^53-1) steps to reach max too.
-        double u = (_random.NextInt64(0, 1L << 53) / (double)((1L << 53) - 1));
-        return (float)(min + (max - min) * u);
+        double u = _random.NextInt64(0, 1L << 53) / (double)((1L << 53) - 1);
+        float v = (float)(min + ((double)max - min) * u);
+        // Rounding to float may step just past a bound.
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
     }
 
     /// <summary>An integer in the half-open range [min, max); min when max ≤ min.</summary>

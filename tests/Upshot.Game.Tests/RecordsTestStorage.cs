@@ -38,12 +38,9 @@ public sealed class TableResources(Dictionary<string, string> texts) : IResource
 /// <summary>Captures the error lines of the log.</summary>
 public sealed class ErrorLines : IDisposable
 {
-    private readonly TextWriter _previous = Console.Error;
-    private readonly StringWriter _lines = new();
+    private readonly Log.LogCapture _capture = Log.Capture();
 
-    public ErrorLines() => Console.SetError(_lines);
+    public string Text => string.Join("\n", _capture.Errors);
 
-    public string Text => _lines.ToString();
-
-    public void Dispose() => Console.SetError(_previous);
+    public void Dispose() => _capture.Dispose();
 }

@@ -89,7 +89,9 @@ public sealed class AudioOutput : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null) return;
-        _oneShots.RemoveAll(v => !Backend.IsPlaying(v));
+        var backend = Backend;
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+            if (!backend.IsPlaying(_oneShots[i])) _oneShots.RemoveAt(i);
         int v = Backend.Play(clip, Effective * volumeScale, false);
         if (v != 0) _oneShots.Add(v);
     }
@@ -111,12 +113,13 @@ public sealed class AudioOutput : Component
         _oneShots.Clear();
     }
 
+    /// <summary>A destroyed output falls silent, looping music included.</summary>
+    protected internal override void OnDestroy() => Stop();
+
     private void ApplyVolume()
     {
-        if (!IsAttached) return;
+        if (IsDestroyed) return;
         if (_main != 0) Backend.SetVolume(_main, Effective);
         foreach (var v in _oneShots) Backend.SetVolume(v, Effective);
     }
-
-    private bool IsAttached => !IsDestroyed;
 }

@@ -5,7 +5,7 @@ namespace Upshot.Engine;
 /// <summary>
 /// Runs a scene with no window, no drawing and no sound device: fixed frames of
 /// <see cref="FrameTime"/> real seconds, a recording audio output, a 1080×1920 display, no network
-/// and a link opener that only records.
+/// (tests that need HTTP set <see cref="Scene.Http"/>) and a link opener that only records.
 /// Hook errors are rethrown so tests see them.
 /// </summary>
 public sealed class HeadlessHost
@@ -17,6 +17,7 @@ public sealed class HeadlessHost
         Scene.Audio = Audio;
         Scene.Display.Resize(1080, 1920);
         Scene.NetworkReachable = static () => false;
+        Scene.Http = new OfflineHttp();
         Scene.Links = Links;
     }
 

@@ -79,3 +79,14 @@ public sealed class SystemHttp : IHttpGet
         foreach (var h in headers) into[h.Key] = string.Join(", ", h.Value);
     }
 }
+
+/// <summary>No network: every GET fails at once. The headless host uses it so tests never go online.</summary>
+public sealed class OfflineHttp : IHttpGet
+{
+    public HttpRequest Get(string url, float timeoutSeconds)
+    {
+        var request = new HttpRequest(url);
+        request.Complete(0, new Dictionary<string, string>(), "offline");
+        return request;
+    }
+}

@@ -8,17 +8,42 @@ namespace Upshot.Engine;
 /// </summary>
 public abstract class Collider2D : Component
 {
-    public bool Enabled { get; set; } = true;
+    private bool _enabled = true;
+    private Vector2 _offset;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (IsAttached) Scene.Physics.Invalidate();
+        }
+    }
+
     /// <summary>A trigger area reports enter/exit instead of contact start/end.</summary>
     public bool IsTrigger { get; set; }
-    public Vector2 Offset { get; set; }
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { _offset = value; ShapeChanged(); }
+    }
 
     public bool IsLive => Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
     public int Layer => SceneObject.Layer;
 
     internal int Order;
-    // Bounds of the last grid build.
+    // Where the probe grid filed it: bounds and cell range.
     internal Vector2 Min, Max;
+    internal int X0, X1, Y0, Y1;
+    internal bool Filed;
+
+    protected void ShapeChanged()
+    {
+        if (IsAttached) Scene.Physics.Moved(Transform);
+    }
 
     public Vector2 Center => Transform.WorldMatrix.Apply(Offset);
 
@@ -34,7 +59,13 @@ public abstract class Collider2D : Component
 /// <summary>An axis-aligned box collider of <see cref="Size"/> (local units).</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 Size { get; set; } = new(100, 100);
+    private Vector2 _size = new(100, 100);
+
+    public Vector2 Size
+    {
+        get => _size;
+        set { _size = value; ShapeChanged(); }
+    }
 
     public override (Vector2 Min, Vector2 Max) Bounds()
     {
@@ -66,7 +97,13 @@ public sealed class BoxCollider2D : Collider2D
 /// <summary>A circle collider of <see cref="Radius"/> (local units, scaled by the larger world axis).</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius { get; set; } = 50;
+    private float _radius = 50;
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; ShapeChanged(); }
+    }
 
     public float WorldRadius
     {

@@ -3,24 +3,29 @@ using System.Numerics;
 namespace Upshot.Engine;
 
 /// <summary>
-/// Probes and contacts over every live collider. A uniform spatial grid makes a probe O(1); the
-/// grid is rebuilt lazily when any transform changed since the last build. Contacts are found once
+/// Probes and contacts over every live collider. A uniform spatial grid makes a probe O(1). The grid
+/// follows changes lazily: a moved transform re-files only the colliders below it, and anything that
+/// changes which colliders are live (activation, enabling, adding, destroying) refiles them all; either
+/// happens at the next probe, so a probe always sees the scene as it is now. Contacts are found once
 /// per frame and reported to the live behaviours of both objects, once per start and end.
 /// </summary>
 public sealed class Physics2D
 {
+    private readonly struct Pair(Collider2D a, Collider2D b)
+    {
+        public readonly Collider2D A = a, B = b;
+    }
+
     private readonly Scene _scene;
     private readonly List<Collider2D> _all = new();
-    private readonly List<Collider2D> _live = new();
     private readonly Dictionary<long, List<Collider2D>> _cells = new();
     private readonly Stack<List<Collider2D>> _spareCells = new();
     private readonly List<long> _usedCells = new();
-    private HashSet<long> _contacts = new();
-    private HashSet<long> _previous = new();
-    private readonly Dictionary<int, Collider2D> _byOrder = new();
+    private readonly List<Transform> _moved = new();
+    private Dictionary<long, Pair> _contacts = new();
+    private Dictionary<long, Pair> _previous = new();
     private readonly List<Behaviour> _hookTargets = new();
-    private int _builtVersion = -1;
-    private int _builtFrame = -1;
+    private bool _rebuild = true;
     private int _nextOrder;
 
     /// <summary>Edge of one grid cell in layout units.</summary>
@@ -32,15 +37,24 @@ public sealed class Physics2D
     {
         c.Order = _nextOrder++;
         _all.Add(c);
-        _byOrder[c.Order] = c;
-        _builtVersion = -1;
+        _rebuild = true;
     }
 
     internal void RemoveDestroyed()
     {
-        for (int i = _all.Count - 1; i >= 0; i--)
-            if (_all[i].IsDestroyed) { _byOrder.Remove(_all[i].Order); _all.RemoveAt(i); }
-        _builtVersion = -1;
+        _all.RemoveAll(static c => c.IsDestroyed);
+        _rebuild = true;
+    }
+
+    /// <summary>Which colliders are live may have changed: refile them all before the next probe.</summary>
+    internal void Invalidate() => _rebuild = true;
+
+    /// <summary>A transform (or a collider's shape) changed: refile the colliders below it before the next probe.</summary>
+    internal void Moved(Transform t)
+    {
+        if (_rebuild || t.MoveQueued) return;
+        t.MoveQueued = true;
+        _moved.Add(t);
     }
 
     /// <summary>The first live collider (in creation order) in <paramref name="layerMask"/> overlapping the circle.</summary>
@@ -54,8 +68,9 @@ public sealed class Physics2D
             for (int cy = y0; cy <= y1; cy++)
             {
                 if (!_cells.TryGetValue(Key(cx, cy), out var list)) continue;
-                foreach (var c in list)
+                for (int i = 0; i < list.Count; i++)
                 {
+                    var c = list[i];
                     if (best is not null && c.Order >= best.Order) continue;
                     if ((layerMask & (1 << c.Layer)) == 0 || !c.IsLive) continue;
                     if (c.OverlapsCircle(point, radius)) best = c;
@@ -66,38 +81,77 @@ public sealed class Physics2D
 
     private void EnsureGrid()
     {
-        // Live flags can change without a transform change, so rebuild at least once per frame too.
-        if (_builtVersion == _scene.TransformVersion && _builtFrame == _scene.Time.FrameCount) return;
-        _builtVersion = _scene.TransformVersion;
-        _builtFrame = _scene.Time.FrameCount;
-        foreach (var k in _usedCells)
+        if (_rebuild) { Rebuild(); return; }
+        for (int i = 0; i < _moved.Count; i++)
         {
+            var t = _moved[i];
+            t.MoveQueued = false;
+            Refile(t);
+        }
+        _moved.Clear();
+    }
+
+    private void Rebuild()
+    {
+        _rebuild = false;
+        for (int i = 0; i < _moved.Count; i++) _moved[i].MoveQueued = false;
+        _moved.Clear();
+        for (int i = 0; i < _usedCells.Count; i++)
+        {
+            long k = _usedCells[i];
             var l = _cells[k];
             l.Clear();
             _spareCells.Push(l);
             _cells.Remove(k);
         }
         _usedCells.Clear();
-        _live.Clear();
-        foreach (var c in _all)
+        for (int i = 0; i < _all.Count; i++)
         {
-            if (!c.IsLive) continue;
-            _live.Add(c);
-            (c.Min, c.Max) = c.Bounds();
-            int x0 = Cell(c.Min.X), x1 = Cell(c.Max.X), y0 = Cell(c.Min.Y), y1 = Cell(c.Max.Y);
-            for (int cx = x0; cx <= x1; cx++)
-                for (int cy = y0; cy <= y1; cy++)
-                {
-                    long k = Key(cx, cy);
-                    if (!_cells.TryGetValue(k, out var list))
-                    {
-                        list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<Collider2D>(8);
-                        _cells[k] = list;
-                        _usedCells.Add(k);
-                    }
-                    list.Add(c);
-                }
+            var c = _all[i];
+            c.Filed = false;
+            if (c.IsLive) File(c);
         }
+    }
+
+    private void Refile(Transform t)
+    {
+        var components = t.Owner.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider2D c || !c.Filed) continue;
+            Unfile(c);
+            File(c);
+        }
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) Refile(children[i]);
+    }
+
+    private void File(Collider2D c)
+    {
+        (c.Min, c.Max) = c.Bounds();
+        c.X0 = Cell(c.Min.X); c.X1 = Cell(c.Max.X);
+        c.Y0 = Cell(c.Min.Y); c.Y1 = Cell(c.Max.Y);
+        c.Filed = true;
+        for (int cx = c.X0; cx <= c.X1; cx++)
+            for (int cy = c.Y0; cy <= c.Y1; cy++)
+            {
+                long k = Key(cx, cy);
+                if (!_cells.TryGetValue(k, out var list))
+                {
+                    list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<Collider2D>(8);
+                    _cells[k] = list;
+                    _usedCells.Add(k);
+                }
+                list.Add(c);
+            }
+    }
+
+    private void Unfile(Collider2D c)
+    {
+        for (int cx = c.X0; cx <= c.X1; cx++)
+            for (int cy = c.Y0; cy <= c.Y1; cy++)
+                if (_cells.TryGetValue(Key(cx, cy), out var list)) list.Remove(c);
+        c.Filed = false;
     }
 
     internal void UpdateContacts()
@@ -105,9 +159,9 @@ public sealed class Physics2D
         EnsureGrid();
         (_previous, _contacts) = (_contacts, _previous);
         _contacts.Clear();
-        foreach (var k in _usedCells)
+        for (int k = 0; k < _usedCells.Count; k++)
         {
-            var list = _cells[k];
+            var list = _cells[_usedCells[k]];
             for (int i = 0; i < list.Count; i++)
                 for (int j = i + 1; j < list.Count; j++)
                 {
@@ -115,19 +169,19 @@ public sealed class Physics2D
                     var b = list[j];
                     if (a.SceneObject == b.SceneObject) continue;
                     if (!a.Overlaps(b)) continue;
-                    _contacts.Add(PairKey(a, b));
+                    _contacts[PairKey(a, b)] = a.Order < b.Order ? new Pair(a, b) : new Pair(b, a);
                 }
         }
-        foreach (var pair in _contacts)
-            if (!_previous.Contains(pair)) Report(pair, start: true);
-        foreach (var pair in _previous)
-            if (!_contacts.Contains(pair)) Report(pair, start: false);
+        foreach (var (key, pair) in _contacts)
+            if (!_previous.ContainsKey(key)) Report(pair, start: true);
+        // A contact also ends when one side is switched off, deactivated or destroyed.
+        foreach (var (key, pair) in _previous)
+            if (!_contacts.ContainsKey(key)) Report(pair, start: false);
     }
 
-    private void Report(long pair, bool start)
+    private void Report(Pair pair, bool start)
     {
-        if (!_byOrder.TryGetValue((int)(pair >> 32), out var a) || !_byOrder.TryGetValue((int)(pair & 0xffffffff), out var b)) return;
-        if (start && (!a.IsLive || !b.IsLive)) return;
+        var (a, b) = (pair.A, pair.B);
         bool trigger = a.IsTrigger || b.IsTrigger;
         Notify(a, b, start, trigger);
         Notify(b, a, start, trigger);
@@ -138,8 +192,9 @@ public sealed class Physics2D
         if (own.IsDestroyed) return;
         _hookTargets.Clear();
         own.SceneObject.GetComponents(_hookTargets);
-        foreach (var b in _hookTargets)
+        for (int i = 0; i < _hookTargets.Count; i++)
         {
+            var b = _hookTargets[i];
             if (!b.IsLive) continue;
             try
             {

@@ -66,14 +66,16 @@ public abstract class Behaviour : Component
 
     public void StopAllRoutines() => Scene.StopRoutinesOf(this);
 
-    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled time.</summary>
-    public Routine Invoke(Action action, float seconds) => StartRoutine(Scene.Routines.Delayed(action, seconds));
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled time (a scheduled call).</summary>
+    public Routine Invoke(Action action, float seconds) =>
+        Scene.Routines.Start(this, Scene.Routines.Delayed(action, seconds), scheduledCall: true);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/>, then every <paramref name="period"/> scaled seconds.</summary>
-    public Routine InvokeRepeating(Action action, float delay, float period) => StartRoutine(Scene.Routines.Repeating(action, delay, period));
+    public Routine InvokeRepeating(Action action, float delay, float period) =>
+        Scene.Routines.Start(this, Scene.Routines.Repeating(action, delay, period), scheduledCall: true);
 
-    /// <summary>Cancels every scheduled call and routine of this behaviour.</summary>
-    public void CancelInvoke() => StopAllRoutines();
+    /// <summary>Cancels every scheduled call of this behaviour (its other routines go on).</summary>
+    public void CancelInvoke() => Scene.Routines.StopScheduledCalls(this);
 
     /// <summary>Declares a callback the native part may reach by name on this object.</summary>
     protected void DeclareCallback(string name, Action<string> handler) => (_callbacks ??= new())[name] = handler;

@@ -12,8 +12,10 @@ public abstract class Component
     public bool IsDestroyed => _object is null || _object.IsDestroyed || _destroyed;
 
     internal bool _destroyed;
+    internal bool DestroyHookCalled;
 
     internal void Attach(SceneObject owner) => _object = owner;
+    internal bool IsAttached => _object is not null;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);

@@ -22,8 +22,10 @@ public sealed class Scene
     private readonly List<SceneObject> _roots = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Component> _pending = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _destroyComponents = new();
+    private List<SceneObject> _destroyQueue = new();
+    private List<SceneObject> _destroying = new();
+    private List<Component> _destroyComponents = new();
+    private List<Component> _destroyingComponents = new();
     private readonly List<GridLayout> _grids = new();
     private readonly List<Animator> _animators = new();
     private readonly List<Body2D> _bodies = new();
@@ -77,10 +79,6 @@ public sealed class Scene
     public bool RethrowErrors { get; set; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
-
-    /// <summary>Raised when a visible transform may have changed; probes rebuild their grid lazily.</summary>
-    internal int TransformVersion { get; private set; }
-    internal void TransformsChanged() => TransformVersion++;
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
@@ -186,49 +184,62 @@ public sealed class Scene
         if (c is Behaviour b) b.RefreshLive();
         _destroyComponents.Add(c);
         _behavioursDirty = true;
+        if (c is Collider2D) Physics.Invalidate();
     }
 
     private void MarkDestroyed(SceneObject o)
     {
         o.IsDestroyed = true;
-        foreach (var child in o.Transform.Children) MarkDestroyed(child.Owner);
-        foreach (var c in o.Components)
-            if (c is Behaviour b) b.RefreshLive();
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].Owner);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) b.RefreshLive();
         _behavioursDirty = true;
+        Physics.Invalidate();
     }
 
     private void FlushDestroys()
     {
-        if (_destroyQueue.Count == 0 && _destroyComponents.Count == 0) return;
-        var objects = _destroyQueue.ToArray();
-        _destroyQueue.Clear();
-        foreach (var o in objects)
+        // Destroy hooks may destroy more; those go in this frame too.
+        while (_destroyQueue.Count > 0 || _destroyComponents.Count > 0)
         {
-            CallDestroyHooks(o);
-            if (o.Parent is null) _roots.Remove(o);
-            else o.Parent.Transform.DetachChild(o.Transform);
+            (_destroying, _destroyQueue) = (_destroyQueue, _destroying);
+            (_destroyingComponents, _destroyComponents) = (_destroyComponents, _destroyingComponents);
+            foreach (var o in _destroying)
+            {
+                CallDestroyHooks(o);
+                if (o.Parent is null) _roots.Remove(o);
+                else o.Parent.Transform.DetachChild(o.Transform);
+            }
+            foreach (var c in _destroyingComponents)
+            {
+                CallDestroyHook(c);
+                c.SceneObject.RemoveComponent(c);
+            }
+            _destroying.Clear();
+            _destroyingComponents.Clear();
+            _grids.RemoveAll(static g => g.IsDestroyed);
+            _animators.RemoveAll(static a => a.IsDestroyed);
+            _bodies.RemoveAll(static b => b.IsDestroyed);
+            Physics.RemoveDestroyed();
         }
-        var comps = _destroyComponents.ToArray();
-        _destroyComponents.Clear();
-        foreach (var c in comps)
-        {
-            try { c.OnDestroy(); } catch (Exception e) when (!RethrowErrors) { ReportError(c, e); }
-            c.SceneObject.RemoveComponent(c);
-        }
-        _grids.RemoveAll(static g => g.IsDestroyed);
-        _animators.RemoveAll(static a => a.IsDestroyed);
-        _bodies.RemoveAll(static b => b.IsDestroyed);
-        Physics.RemoveDestroyed();
-        TransformsChanged();
     }
 
     private void CallDestroyHooks(SceneObject o)
     {
-        foreach (var c in o.Components)
-        {
-            try { c.OnDestroy(); } catch (Exception e) when (!RethrowErrors) { ReportError(c, e); }
-        }
-        foreach (var child in o.Transform.Children) CallDestroyHooks(child.Owner);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) CallDestroyHook(components[i]);
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) CallDestroyHooks(children[i].Owner);
+    }
+
+    private void CallDestroyHook(Component c)
+    {
+        // A component can be queued on its own and again with its object; its hook runs once.
+        if (c.DestroyHookCalled) return;
+        c.DestroyHookCalled = true;
+        try { c.OnDestroy(); } catch (Exception e) when (!RethrowErrors) { ReportError(c, e); }
     }
 
     /// <summary>
@@ -237,9 +248,9 @@ public sealed class Scene
     /// </summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var r in _roots)
+        for (int i = 0; i < _roots.Count; i++)
         {
-            var found = FindIn<T>(r);
+            var found = FindIn<T>(_roots[i]);
             if (found is not null) return found;
         }
         return null;
@@ -250,9 +261,10 @@ public sealed class Scene
         if (o.IsDestroyed || !o.ActiveInHierarchy) return null;
         var own = o.GetComponent<T>();
         if (own is not null) return own;
-        foreach (var c in o.Transform.Children)
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindIn<T>(c.Owner);
+            var found = FindIn<T>(children[i].Owner);
             if (found is not null) return found;
         }
         return null;
@@ -261,9 +273,9 @@ public sealed class Scene
     /// <summary>The first active object named <paramref name="name"/>, in hierarchy order.</summary>
     public SceneObject? FindObject(string name)
     {
-        foreach (var r in _roots)
+        for (int i = 0; i < _roots.Count; i++)
         {
-            var found = FindNamed(r, name);
+            var found = FindNamed(_roots[i], name);
             if (found is not null) return found;
         }
         return null;
@@ -296,9 +308,10 @@ public sealed class Scene
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindNamed(c.Owner, name);
+            var found = FindNamed(children[i].Owner, name);
             if (found is not null) return found;
         }
         return null;
@@ -314,9 +327,9 @@ public sealed class Scene
         Physics.UpdateContacts();
         RunFrameHooks();
         Routines.Step(this);
-        foreach (var body in _bodies) if (body.IsLive) body.Integrate(Time.DeltaTime);
-        foreach (var grid in _grids) if (grid.IsLive) grid.Arrange();
-        foreach (var animator in _animators) if (animator.IsLive) animator.Advance(Time);
+        for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].IsLive) _bodies[i].Integrate(Time.DeltaTime);
+        for (int i = 0; i < _grids.Count; i++) if (_grids[i].IsLive) _grids[i].Arrange();
+        for (int i = 0; i < _animators.Count; i++) if (_animators[i].IsLive) _animators[i].Advance(Time);
         FlushDestroys();
         Draw.Build();
     }

@@ -91,9 +91,10 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].Owner.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -103,8 +104,9 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(into);
-        foreach (var child in Transform.Children)
-            child.Owner.GetComponentsInChildren(into, includeInactive);
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Owner.GetComponentsInChildren(into, includeInactive);
     }
 
     /// <summary>A descendant by '/'-separated path, or null.</summary>
@@ -113,16 +115,19 @@ public sealed class SceneObject
     internal void HierarchyChanged()
     {
         ActiveInHierarchy = _activeSelf && (Parent is null || Parent.ActiveInHierarchy);
+        Scene.Physics.Invalidate();
         RefreshSubtree();
     }
 
     private void RefreshSubtree()
     {
-        foreach (var c in _components)
-            if (c is Behaviour b) b.RefreshLive();
-        foreach (var child in Transform.Children)
+        // Index loops: enable and disable hooks may add components and children as we go.
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is Behaviour b) b.RefreshLive();
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var o = child.Owner;
+            var o = children[i].Owner;
             o.ActiveInHierarchy = o._activeSelf && ActiveInHierarchy;
             o.RefreshSubtree();
         }

@@ -20,26 +20,30 @@ public sealed class Transform
     public SceneObject Owner { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
+    // The concrete list, so engine walks enumerate without boxing.
+    internal List<Transform> ChildList => _children;
+    // Queued for the probe grid to refile the colliders below it.
+    internal bool MoveQueued;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
     public Vector2 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Owner.Scene.TransformsChanged(); }
+        set { _localPosition = value; Moved(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Owner.Scene.TransformsChanged(); }
+        set { _localScale = value; Moved(); }
     }
 
     /// <summary>Local rotation in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => _rotation;
-        set { _rotation = value; Owner.Scene.TransformsChanged(); }
+        set { _rotation = value; Moved(); }
     }
 
     public Affine2D LocalMatrix => Affine2D.Compose(_localPosition, _rotation, new Vector2(_localScale.X, _localScale.Y));
@@ -108,7 +112,7 @@ public sealed class Transform
             var s = local.Scale;
             _localScale = new Vector3(s.X, s.Y, _localScale.Z);
         }
-        Owner.Scene.TransformsChanged();
+        Moved();
         Owner.HierarchyChanged();
     }
 
@@ -128,4 +132,6 @@ public sealed class Transform
     }
 
     internal void DetachChild(Transform child) => _children.Remove(child);
+
+    private void Moved() => Owner.Scene.Physics.Moved(this);
 }

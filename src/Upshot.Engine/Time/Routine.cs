@@ -51,6 +51,8 @@ public sealed class Routine : IWaitable
 
     public Behaviour? Owner { get; }
     public bool IsDone { get; private set; }
+    /// <summary>Made by Invoke or InvokeRepeating: cancelled by CancelInvoke.</summary>
+    internal bool IsScheduledCall;
 
     /// <summary>Stops the routine; it never resumes.</summary>
     public void Stop()
@@ -119,19 +121,26 @@ public sealed class RoutineRunner
 
     public int Count => _routines.Count;
 
-    internal Routine Start(Behaviour owner, IEnumerator body)
+    internal Routine Start(Behaviour owner, IEnumerator body, bool scheduledCall = false)
     {
         if (!owner.IsLive) return new Routine();
-        var r = new Routine(owner, body);
+        var r = new Routine(owner, body) { IsScheduledCall = scheduledCall };
+        // Listed before its first step, so a first step that disables the owner stops it too.
+        _routines.Add(r);
         r.Resume(_clock);
-        if (!r.IsDone) _routines.Add(r);
         return r;
     }
 
     internal void StopAll(Behaviour owner)
     {
-        foreach (var r in _routines)
-            if (r.Owner == owner) r.Stop();
+        for (int i = 0; i < _routines.Count; i++)
+            if (_routines[i].Owner == owner) _routines[i].Stop();
+    }
+
+    internal void StopScheduledCalls(Behaviour owner)
+    {
+        for (int i = 0; i < _routines.Count; i++)
+            if (_routines[i].Owner == owner && _routines[i].IsScheduledCall) _routines[i].Stop();
     }
 
     internal void Step(Scene scene)
@@ -140,7 +149,9 @@ public sealed class RoutineRunner
         for (int i = 0; i < n; i++)
         {
             var r = _routines[i];
-            if (r.IsDone || !r.Ready(_clock)) continue;
+            if (r.IsDone) continue;
+            if (!r.Owner!.IsLive) { r.Stop(); continue; }
+            if (!r.Ready(_clock)) continue;
             try { r.Resume(_clock); }
             catch (Exception e) when (!scene.RethrowErrors) { scene.ReportError(r.Owner!, e); r.Stop(); }
         }

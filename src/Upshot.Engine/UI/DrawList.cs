@@ -14,8 +14,9 @@ public sealed class DrawList
     private static readonly Vector2 DefaultSize = new(100, 100);
     private readonly Scene _scene;
     private readonly List<DrawItem> _items = new(512);
-    // Sorting through a comparer wraps it in a new delegate on every call; a cached comparison does not.
-    private static readonly Comparison<DrawItem> Order = ItemOrder.Compare;
+    // Cached: List.Sort with an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<DrawItem> ByOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
     private Camera2D? _camera;
     private Affine2D _cameraInverse;
     private int _sequence;
@@ -38,7 +39,7 @@ public sealed class DrawList
         var roots = _scene.Roots;
         for (int i = 0; i < roots.Count; i++)
             Walk(roots[i], Affine2D.Identity, 1f, 0, CanvasRenderMode.WorldSpace, _cameraInverse, true);
-        _items.Sort(Order);
+        _items.Sort(ByOrder);
     }
 
     private void Walk(SceneObject o, Affine2D parent, float alpha, int order, CanvasRenderMode mode, Affine2D view, bool pressable)
@@ -89,7 +90,8 @@ public sealed class DrawList
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];
-            if (!item.Pressable || !item.Widget.RaycastTarget || item.Widget.IsDestroyed) continue;
+            // Hidden since it was drawn (by a native callback, say): it takes no press.
+            if (!item.Pressable || !item.Widget.RaycastTarget || !item.Widget.IsVisible) continue;
             var local = item.World.Inverse().Apply(world);
             var min = -item.Size * item.Pivot;
             var max = min + item.Size;
@@ -97,11 +99,5 @@ public sealed class DrawList
                 return item.Widget.SceneObject;
         }
         return null;
-    }
-
-    private static class ItemOrder
-    {
-        public static int Compare(DrawItem a, DrawItem b) =>
-            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
     }
 }

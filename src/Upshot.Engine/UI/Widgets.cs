@@ -148,15 +148,17 @@ public sealed class GridLayout : Behaviour
         int cols = Math.Max(1, Columns);
         var rect = SceneObject.Rect;
         var (min, max) = rect?.LocalRect ?? (Vector2.Zero, Vector2.Zero);
+        var children = Transform.ChildList;
         int active = 0;
-        foreach (var c in Transform.Children) if (c.Owner.ActiveSelf && !c.Owner.IsDestroyed) active++;
+        for (int k = 0; k < children.Count; k++) if (children[k].Owner.ActiveSelf && !children[k].Owner.IsDestroyed) active++;
         int usedCols = Math.Min(cols, Math.Max(1, active));
         float rowWidth = usedCols * CellSize.X + (usedCols - 1) * Spacing.X;
         float left = (min.X + max.X) * 0.5f - rowWidth * 0.5f;
         float top = rect is null ? 0f : max.Y - PaddingTop;
         int i = 0;
-        foreach (var c in Transform.Children)
+        for (int k = 0; k < children.Count; k++)
         {
+            var c = children[k];
             var o = c.Owner;
             if (!o.ActiveSelf || o.IsDestroyed) continue;
             int col = i % cols, row = i / cols;

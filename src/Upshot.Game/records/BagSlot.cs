@@ -1,4 +1,5 @@
 using System.Xml.Serialization;
+using Upshot.Engine;
 
 namespace Upshot.Game;
 
@@ -10,5 +11,5 @@ public class BagSlot
 
     // A live scene object cannot be written to a file.
     [XmlIgnore]
-    public object? item;
+    public SceneObject? item;
 }

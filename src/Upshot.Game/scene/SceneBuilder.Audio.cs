@@ -49,13 +49,13 @@ public sealed partial class SceneBuilder
 
     private Template SettingsDialog()
     {
-        var speakerOn = CardArt.SpeakerButton("speaker on", 160, on: true);
-        var speakerOff = CardArt.SpeakerButton("speaker off", 160, on: false);
+        var speakerOn = CardArt.SoundButton(on: true);
+        var speakerOff = CardArt.SoundButton(on: false);
         return DialogTemplate<UISettings>("UISettings", (root, _) =>
         {
             var card = Card(root, new Vector2(820, 760), "Settings", UISettings.Hide);
             UiLabel("Lbl Sound", card, new Vector2(-170, 90), new Vector2(360, 90), "Sound", 56, CardArt.Ink);
-            var sound = UiImage("Btn Sound", card, new Vector2(200, 90), new Vector2(160, 160), speakerOn, pressable: true);
+            var sound = UiImage("Btn Sound", card, new Vector2(200, 90), new Vector2(176, 176), speakerOn, pressable: true);
             sound.SceneObject.AddComponent<Button>();
             var btnSound = sound.SceneObject.AddComponent<BtnSound>();
             btnSound.sprOn = speakerOn;

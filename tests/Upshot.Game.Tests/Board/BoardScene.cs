@@ -13,9 +13,7 @@ internal sealed class BoardScene : IDisposable
 
     public BoardScene(int seed = 7, GameOptions? options = null)
     {
-        _fixture = new GameFixture(seed, build: false);
-        Storage.Use(new MemoryPreferenceStore(), _fixture.DataFolder);
-        SceneBuilder.Build(Scene, options);
+        _fixture = new GameFixture(seed, options);
         Step();
     }
 
@@ -84,6 +82,34 @@ internal sealed class BoardScene : IDisposable
         return b;
     }
 
+    /// <summary>Metals across every lane at <paramref name="row"/>: a fixed roof for blocks to rest under (metals never move by themselves).</summary>
+    public void Ceiling(int row)
+    {
+        for (int lane = 0; lane < BoardContent.Lanes; lane++) Put(CellAt(lane, row), 0);
+    }
+
+    /// <summary>Counts the shots fired from now on.</summary>
+    public Func<int> CountShots()
+    {
+        int shots = 0;
+        Eventon<PanetEvent>.Delegate<PanetEvent> h = _ => shots++;
+        Eventon<PanetEvent>.EventStatic += h;
+        _cleanups.Add(() => Eventon<PanetEvent>.EventStatic -= h);
+        return () => shots;
+    }
+
+    /// <summary>Collects the payloads of <typeparamref name="T"/> triggered from now on.</summary>
+    public List<T> Record<T>()
+    {
+        var seen = new List<T>();
+        Eventon<T>.Delegate<T> h = seen.Add;
+        Eventon<T>.EventStatic += h;
+        _cleanups.Add(() => Eventon<T>.EventStatic -= h);
+        return seen;
+    }
+
+    private readonly List<Action> _cleanups = new();
+
     /// <summary>A hidden placeholder cell, as the map lays out an empty entry.</summary>
     public Block PutHidden(Vector2 at)
     {
@@ -100,5 +126,9 @@ internal sealed class BoardScene : IDisposable
         return c?.SceneObject.GetComponent<Block>();
     }
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose()
+    {
+        foreach (var c in _cleanups) c();
+        _fixture.Dispose();
+    }
 }

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Upshot.Engine;
+
+namespace Upshot.Engine.Tests;
+
+/// <summary>OverlapCircle: first live collider in a fixed order, layer masks, switched-off and moved colliders.</summary>
+public sealed class ProbeTests
+{
+    private static BoxCollider2D Box(Scene scene, string name, Vector2 at, float size = 100f, SceneObject? parent = null)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Transform.LocalPosition = at;
+        var box = o.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(size, size);
+        return box;
+    }
+
+    [Fact]
+    public void Of_several_overlapping_colliders_the_first_created_is_returned()
+    {
+        var scene = TestScene.Host().Scene;
+        // Created far apart in different grid cells, then all moved over the probe.
+        var colliders = Enumerable.Range(0, 5).Select(i => Box(scene, $"b{i}", new Vector2(i * 1000, 0))).ToList();
+        foreach (var c in colliders.AsEnumerable().Reverse()) c.Transform.Position = new Vector2(10, 10);
+        Assert.Same(colliders[0], scene.Physics.OverlapCircle(Vector2.Zero, 5f));
+        colliders[0].Enabled = false;
+        Assert.Same(colliders[1], scene.Physics.OverlapCircle(Vector2.Zero, 5f));
+        colliders[1].SceneObject.SetActive(false);
+        Assert.Same(colliders[2], scene.Physics.OverlapCircle(Vector2.Zero, 5f));
+        scene.Destroy(colliders[2].SceneObject);
+        Assert.Same(colliders[3], scene.Physics.OverlapCircle(Vector2.Zero, 5f));
+    }
+
+    // collider layer, probe mask, found
+    [Theory]
+    [InlineData(0, ~0, true)]
+    [InlineData(3, 1 << 3, true)]
+    [InlineData(3, 1 << 2, false)]
+    [InlineData(3, (1 << 2) | (1 << 3), true)]
+    [InlineData(31, 1 << 31, true)]
+    [InlineData(31, ~(1 << 31), false)]
+    [InlineData(5, 0, false)]
+    public void Layer_masks_select_the_layers_seen(int layer, int mask, bool found)
+    {
+        var scene = TestScene.Host().Scene;
+        var box = Box(scene, "box", Vector2.Zero);
+        box.SceneObject.Layer = layer;
+        Assert.Equal(found, scene.Physics.OverlapCircle(Vector2.Zero, 1f, mask) == box);
+    }
+
+    // probe point and radius against a 100×100 box at the origin
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(49f, 49f, 0f, true)]
+    [InlineData(60f, 0f, 10.5f, true)]
+    [InlineData(60f, 0f, 10f, false)]
+    [InlineData(60f, 60f, 14f, false)]
+    [InlineData(60f, 60f, 14.2f, true)]
+    [InlineData(-51f, 0f, 0.5f, false)]
+    public void A_probe_overlaps_only_what_it_really_enters(float x, float y, float radius, bool found)
+    {
+        var scene = TestScene.Host().Scene;
+        var box = Box(scene, "box", Vector2.Zero);
+        Assert.Equal(found, scene.Physics.OverlapCircle(new Vector2(x, y), radius) == box);
+    }
+
+    [Fact]
+    public void Circles_and_world_scale_count()
+    {
+        var scene = TestScene.Host().Scene;
+        var parent = scene.CreateObject("parent");
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        var box = Box(scene, "box", new Vector2(300, 0), 100f, parent);
+        Assert.Same(box, scene.Physics.OverlapCircle(new Vector2(690, 0), 1f));
+        var o = scene.CreateObject("ball");
+        o.Transform.LocalPosition = new Vector2(0, 500);
+        var ball = o.AddComponent<CircleCollider2D>();
+        ball.Radius = 40;
+        Assert.Same(ball, scene.Physics.OverlapCircle(new Vector2(0, 455), 6f));
+        Assert.Null(scene.Physics.OverlapCircle(new Vector2(0, 455), 4f));
+    }
+
+    [Fact]
+    public void Changes_made_in_the_same_frame_are_seen_by_the_next_probe()
+    {
+        var host = TestScene.Host();
+        var scene = host.Scene;
+        var box = Box(scene, "box", Vector2.Zero);
+        host.Step();
+        var far = new Vector2(2000, -1500);
+        Assert.Same(box, scene.Physics.OverlapCircle(Vector2.Zero, 1f));
+
+        box.Transform.Position = far;
+        Assert.Null(scene.Physics.OverlapCircle(Vector2.Zero, 1f));
+        Assert.Same(box, scene.Physics.OverlapCircle(far, 1f));
+
+        box.Enabled = false;
+        Assert.Null(scene.Physics.OverlapCircle(far, 1f));
+        box.Enabled = true;
+        Assert.Same(box, scene.Physics.OverlapCircle(far, 1f));
+
+        box.SceneObject.SetActive(false);
+        Assert.Null(scene.Physics.OverlapCircle(far, 1f));
+        box.SceneObject.SetActive(true);
+        Assert.Same(box, scene.Physics.OverlapCircle(far, 1f));
+
+        box.Size = new Vector2(1000, 1000);
+        Assert.Same(box, scene.Physics.OverlapCircle(far + new Vector2(400, 0), 1f));
+        box.Offset = new Vector2(-2000, 0);
+        Assert.Same(box, scene.Physics.OverlapCircle(far + new Vector2(-2000, 0), 1f));
+        Assert.Null(scene.Physics.OverlapCircle(far, 1f));
+    }
+
+    [Fact]
+    public void Moving_a_parent_moves_its_colliders_for_the_next_probe()
+    {
+        var host = TestScene.Host();
+        var scene = host.Scene;
+        var board = scene.CreateObject("board");
+        var boxes = Enumerable.Range(0, 20).Select(i => Box(scene, $"b{i}", new Vector2(i * 120, 0), 100f, board)).ToList();
+        host.Step();
+        Assert.Same(boxes[3], scene.Physics.OverlapCircle(new Vector2(360, 0), 1f));
+        board.Transform.LocalPosition = new Vector2(0, -700);
+        Assert.Null(scene.Physics.OverlapCircle(new Vector2(360, 0), 1f));
+        Assert.Same(boxes[3], scene.Physics.OverlapCircle(new Vector2(360, -700), 1f));
+        boxes[3].Transform.SetParent(null);
+        board.Transform.LocalPosition = Vector2.Zero;
+        Assert.Same(boxes[3], scene.Physics.OverlapCircle(new Vector2(360, -700), 1f));
+        Assert.Same(boxes[4], scene.Physics.OverlapCircle(new Vector2(480, 0), 1f));
+    }
+
+    [Fact]
+    public void A_collider_added_in_the_frame_is_found_at_once()
+    {
+        var host = TestScene.Host();
+        var scene = host.Scene;
+        host.Step();
+        Assert.Null(scene.Physics.OverlapCircle(new Vector2(5, 5), 1f));
+        var box = Box(scene, "new", new Vector2(5, 5));
+        Assert.Same(box, scene.Physics.OverlapCircle(new Vector2(5, 5), 1f));
+    }
+}
