@@ -1,13 +1,15 @@
 using System.CommandLine;
 using System.Diagnostics;
 using Upshot.Engine;
+using Upshot.Game;
 using Upshot.Platform;
 
 namespace Upshot.Desktop;
 
 /// <summary>Settings from the command line.</summary>
 public sealed record RunOptions(
-    string? DataDir, int? Seed, int? Frames, string? Screenshot, (int Width, int Height)? Windowed, string? Font, bool Headless);
+    string? DataDir, int? Seed, int? Frames, string? Screenshot, (int Width, int Height)? Windowed, string? Font, bool Headless,
+    int? Level = null, bool Endless = false, bool Autoplay = false);
 
 public static class Program
 {
@@ -27,6 +29,13 @@ public static class Program
         var windowed = new Option<string?>("--windowed") { Description = "Open a window of W×H pixels, e.g. 720x1280", HelpName = "WxH" };
         var font = new Option<string?>("--font") { Description = "Font file for Latin text, instead of the system's", HelpName = "PATH" };
         var headless = new Option<bool>("--headless") { Description = "No window, drawing or sound: step the scene as fast as it can (with --frames)" };
+        var level = new Option<int?>("--level") { Description = "Play level N (from 1) at once, without the menus (testing)", HelpName = "N" };
+        var endless = new Option<bool>("--endless") { Description = "Play an Endless game at once, without the menus (testing)" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple bot shoot (with --level or --endless)" };
+        level.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--level must be at least 1.");
+        });
         frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be at least 1.");
@@ -38,12 +47,13 @@ public static class Program
 
         var root = new RootCommand("Upshot: a portrait puzzle game. Tap to shoot numbered blocks up into the board; equal neighbours merge.")
         {
-            dataDir, seed, frames, screenshot, windowed, font, headless,
+            dataDir, seed, frames, screenshot, windowed, font, headless, level, endless, autoplay,
         };
         root.SetAction(result =>
         {
             var options = new RunOptions(result.GetValue(dataDir), result.GetValue(seed), result.GetValue(frames), result.GetValue(screenshot),
-                ParseSize(result.GetValue(windowed)), result.GetValue(font), result.GetValue(headless));
+                ParseSize(result.GetValue(windowed)), result.GetValue(font), result.GetValue(headless),
+                result.GetValue(level), result.GetValue(endless), result.GetValue(autoplay));
             return Run(options);
         });
         return root.Parse(args).Invoke();
@@ -108,11 +118,22 @@ public static class Program
         }
     }
 
-    /// <summary>
-    /// The one place the scene is built. The game's scene builder replaces the showcase here:
-    /// <c>Upshot.Game.SceneBuilder.Build(scene, new GameOptions())</c>.
-    /// </summary>
-    private static void BuildScene(Scene scene, RunOptions options) => Showcase.Build(scene);
+    /// <summary>The one place the scene is built: the player's stores, the desktop's native part, the game.</summary>
+    private static void BuildScene(Scene scene, RunOptions options)
+    {
+        DataFolders.DataDir = options.DataDir;
+        Storage.Use(new FilePreferenceStore(DataFolders.Preferences), DataFolders.Records);
+        scene.Native.Part = new DesktopNativePart(scene);
+        SceneBuilder.Build(scene, new GameOptions
+        {
+            // Levels count from 1 on the command line and from 0 in the records.
+            StartLevel = options.Level - 1,
+            StartEndless = options.Endless,
+            Autoplay = options.Autoplay,
+            // A direct start plays the board on its own; every other run opens at the intro.
+            Intro = options.Level is null && !options.Endless,
+        });
+    }
 
     private static int RunHeadless(Scene scene, RunOptions options)
     {
