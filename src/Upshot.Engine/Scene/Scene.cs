@@ -10,7 +10,7 @@ namespace Upshot.Engine;
 /// <item>start hooks of behaviours not yet started, then per-frame hooks, both in creation order;</item>
 /// <item>timed routines, in the order they were started;</item>
 /// <item>2D bodies, grid layouts, then animators;</item>
-/// <item>deferred destroys (destruction hooks);</item>
+/// <item>deferred destroys (destruction hooks, and those of anything they destroy);</item>
 /// <item>the draw list for the renderer and the next frame's hit tests.</item>
 /// </list>
 /// Scaled time is frame time × the global time scale.
@@ -72,8 +72,16 @@ public sealed class Scene
     /// </summary>
     public event Action<bool>? ApplicationFocus;
 
-    /// <summary>Reports a focus change to <see cref="ApplicationFocus"/> (hosts and tests call this).</summary>
-    public void RaiseApplicationFocus(bool focused) => ApplicationFocus?.Invoke(focused);
+    /// <summary>Reports a focus change to <see cref="ApplicationFocus"/> (hosts and tests call this); a failing handler is logged like a hook.</summary>
+    public void RaiseApplicationFocus(bool focused)
+    {
+        if (ApplicationFocus is not { } handlers) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action<bool>)h)(focused); }
+            catch (Exception e) when (!RethrowErrors) { Log.Error($"Focus handler {h.Method.Name} failed: {e}"); }
+        }
+    }
 
     /// <summary>Tests set this so a failing hook fails the test; the desktop logs and carries on.</summary>
     public bool RethrowErrors { get; set; }
