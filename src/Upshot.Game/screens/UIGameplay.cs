@@ -73,6 +73,7 @@ public sealed class UIGameplay : Dialog<UIGameplay>
     {
         if (Singleton<GameManager>.Instance?.GetGameState() != GameState.Play) return;
         UIPause.Show();
+        UIFade.Show();
     }
 
     private void SetTheme()
