@@ -61,7 +61,7 @@ internal static class PlayScreensContent
         new(UIGameplay.AnimFlare, 0.7f, loop: true)
         {
             OffsetY = new Track(new Key(0f, -BoderLookSpacing)),
-            Alpha = new Track(new Key(0f, 1f), new Key(0.35f, 0.4f, Ease.Smooth), new Key(0.7f, 1f, Ease.Smooth)),
+            Alpha = new Track(new Key(0f, 1f), new Key(0.35f, 0.55f, Ease.Smooth), new Key(0.7f, 1f, Ease.Smooth)),
         },
     ];
 }

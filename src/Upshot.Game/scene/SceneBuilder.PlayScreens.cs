@@ -56,7 +56,7 @@ public sealed partial class SceneBuilder
         var frost = UiImage("Img Frost", boder, centre, frame, art["ui.glow"], Palette.Ice);
         foreach (var corner in new[] { new Vector2(-1, 1), new Vector2(1, 1), new Vector2(-1, -1), new Vector2(1, -1) })
             UiImage("Img Snow", frost.SceneObject, corner * (frame / 2f - new Vector2(70, 70)), new Vector2(86, 86), art["fx.snow"], Rgba.White.WithAlpha(0.9f));
-        UiImage("Img Flare", boder, centre + new Vector2(0, BoderLookSpacing), frame, art["ui.glow"], Palette.Orange);
+        UiImage("Img Flare", boder, centre + new Vector2(0, BoderLookSpacing), frame, art["ui.glow"], Palette.Red);
 
         BuildTopBar(root, ui, art);
     });
@@ -102,29 +102,29 @@ public sealed partial class SceneBuilder
     {
         var art = Art;
         PlayDim(root, 0.45f);
-        var card = PlayCard(root, new Vector2(0, 40), new Vector2(780, 820));
-        ui.txtTitle = PlayRibbon(card, ReadyTitle, Palette.IceDeep, 820);
+        var card = PlayCard(root, new Vector2(0, 40), new Vector2(780, 880));
+        ui.txtTitle = PlayRibbon(card, ReadyTitle, Palette.IceDeep, 620);
         ui.normalTitle = ReadyTitle;
         ui.endlessTitle = EndlessReadyTitle;
 
-        var level = UiLabel("Txt Level", card, new Vector2(0, 230), new Vector2(600, 110), "", 96, CardArt.Ink, bold: true);
-        var target = UiLabel("Txt Target", card, new Vector2(0, 140), new Vector2(600, 60), "", 44, Palette.SteelDeep);
+        var level = UiLabel("Txt Level", card, new Vector2(0, 250), new Vector2(600, 110), "", 96, CardArt.Ink, bold: true);
+        var target = UiLabel("Txt Target", card, new Vector2(0, 160), new Vector2(600, 60), "", 44, Palette.SteelDeep);
 
-        var quest = PlayWell(card, "Quest", new Vector2(0, 10), new Vector2(600, 130));
+        var quest = PlayWell(card, "Quest", new Vector2(0, 30), new Vector2(600, 130));
         UiLabel("Lbl Quest", quest, new Vector2(-110, 0), new Vector2(320, 70), "Collect", 50, CardArt.Ink);
         UiImage("Img Quest", quest, new Vector2(90, 2), new Vector2(96, 96), art["power.quest"]);
         ui.txtQuest = UiLabel("Txt Quest", quest, new Vector2(190, 0), new Vector2(120, 80), "0", 64, CardArt.Ink, bold: true);
         ui.questRow = quest;
 
-        var hearts = PlayWell(card, "Hearts", new Vector2(0, -128), new Vector2(600, 110));
+        var hearts = PlayWell(card, "Hearts", new Vector2(0, -110), new Vector2(600, 110));
         UiImage("Img Heart", hearts, new Vector2(-230, 2), new Vector2(84, 84), art["icon.heart"]);
         var heartCount = UiLabel("Txt Heart", hearts, new Vector2(-150, 0), new Vector2(90, 70), "", 52, CardArt.Ink, bold: true);
         heartCount.SceneObject.AddComponent<TxtHeart>();
         var regen = UiLabel("Txt Regen", hearts, new Vector2(110, 0), new Vector2(320, 60), "", 40, Palette.SteelDeep);
         regen.SceneObject.AddComponent<LblHeartRegen>().txtTime = regen;
 
-        ui.btnHome = PlayRoundButton(card, "Btn Home", new Vector2(-250, -296), 150, "home", Palette.Steel);
-        ui.btnPlay = PlayButton(card, "Btn Play", new Vector2(80, -296), new Vector2(440, 160), "Play", Palette.Green, null);
+        ui.btnHome = PlayRoundButton(card, "Btn Home", new Vector2(-250, -280), 150, "home", Palette.Steel);
+        ui.btnPlay = PlayButton(card, "Btn Play", new Vector2(80, -280), new Vector2(440, 160), "Play", Palette.Green, null);
         var cost = UiImage("Img Cost", ui.btnPlay.SceneObject, new Vector2(150, 8), new Vector2(72, 72), art["icon.heart"]);
         UiLabel("Txt Cost", cost.SceneObject, new Vector2(0, 2), new Vector2(60, 40), "1", 34, Rgba.White, bold: true);
         _ = (level, target);
@@ -136,18 +136,18 @@ public sealed partial class SceneBuilder
     {
         var art = Art;
         PlayDim(root, 0.6f);
-        var card = PlayCard(root, new Vector2(0, 30), new Vector2(760, 760));
-        ui.txtGameMode = PlayRibbon(card, UIPause.ClassicText, Palette.Violet, 620);
-        ui.btnResume = PlayRoundButton(card, "Btn Close", new Vector2(330, 330), 128, "close", Palette.Orange);
+        var card = PlayCard(root, new Vector2(0, 30), new Vector2(760, 800));
+        ui.txtGameMode = PlayRibbon(card, UIPause.ClassicText, Palette.Violet, 520);
+        ui.btnResume = PlayRoundButton(card, "Btn Close", new Vector2(330, 350), 128, "close", Palette.Orange);
 
-        UiLabel("Lbl Paused", card, new Vector2(0, 190), new Vector2(600, 100), "Paused", 84, CardArt.Ink, bold: true);
-        var coins = PlayWell(card, "Coins", new Vector2(0, 40), new Vector2(580, 130));
+        UiLabel("Lbl Paused", card, new Vector2(0, 200), new Vector2(600, 100), "Paused", 84, CardArt.Ink, bold: true);
+        var coins = PlayWell(card, "Coins", new Vector2(0, 50), new Vector2(580, 130));
         UiLabel("Lbl Coins", coins, new Vector2(-90, 0), new Vector2(360, 70), "Coins this game", 42, Palette.SteelDeep);
         UiImage("Img Coin", coins, new Vector2(140, 2), new Vector2(80, 80), art["icon.coin"]);
         ui.txtCoinCollected = UiLabel("Txt Coins", coins, new Vector2(226, 0), new Vector2(110, 70), "+0", 50, CardArt.Ink, bold: true);
 
-        ui.btnTry = PlayButton(card, "Btn Resume", new Vector2(0, -120), new Vector2(560, 150), "Resume", Palette.Green, "play");
-        ui.btnHome = PlayButton(card, "Btn Home", new Vector2(0, -286), new Vector2(560, 130), "Home", Palette.Steel, "home");
+        ui.btnTry = PlayButton(card, "Btn Resume", new Vector2(0, -110), new Vector2(560, 150), "Resume", Palette.Green, "play");
+        ui.btnHome = PlayButton(card, "Btn Home", new Vector2(0, -270), new Vector2(560, 130), "Home", Palette.Steel, "home");
     });
 
     // ---- win ----
@@ -156,11 +156,11 @@ public sealed partial class SceneBuilder
     {
         var art = Art;
         var dim = PlayDim(root, 0.62f);
-        var card = PlayCard(root, new Vector2(0, 10), new Vector2(800, 960));
+        var card = PlayCard(root, new Vector2(0, -60), new Vector2(800, 1000));
 
         // The card's first child: the rewards, which cheer when a video pays them again.
         var rewards = _scene.CreateObject("Rewards", card);
-        rewards.Transform.LocalPosition = new Vector2(0, 150);
+        rewards.Transform.LocalPosition = new Vector2(0, 170);
         var cheer = rewards.AddComponent<Animator>();
         cheer.UnscaledTime = true;
         cheer.AddClip(Pop(0.25f, 0.6f));
@@ -178,25 +178,25 @@ public sealed partial class SceneBuilder
         ui.txtQuest.Alignment = TextAlign.Left;
 
         // The light behind the card (on the backdrop, so the card stays the root's second child) and the stars.
-        var glow = UiImage("Img Glow", dim, new Vector2(0, 500), new Vector2(900, 900), art["fx.burst"], Palette.Gold.WithAlpha(0.55f));
+        var glow = UiImage("Img Glow", dim, new Vector2(0, 570), new Vector2(1000, 1000), art["fx.burst"], Palette.Gold.WithAlpha(0.4f));
         PlayAnimated(glow.SceneObject, Spin(14f));
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 170f, size = i == 1 ? 190f : 140f;
-            var star = UiImage("Img Star", card, new Vector2(x, i == 1 ? 540 : 500), new Vector2(size, size), art["icon.star"]);
+            var star = UiImage("Img Star", card, new Vector2(x, i == 1 ? 670 : 630), new Vector2(size, size), art["icon.star"]);
             PlayAnimated(star.SceneObject, Pop(0.2f + 0.15f * i, 0.2f));
         }
-        ui.txtTitle = PlayRibbon(card, UIWin.Title, Palette.Orange, 640);
+        ui.txtTitle = PlayRibbon(card, UIWin.Title, Palette.Orange, 560);
 
-        var wallet = PlayWell(card, "Wallet", new Vector2(0, -84), new Vector2(420, 90));
+        var wallet = PlayWell(card, "Wallet", new Vector2(0, -70), new Vector2(420, 90));
         UiImage("Img Coin", wallet, new Vector2(-150, 2), new Vector2(64, 64), art["icon.coin"]);
         ui.txtCoin = UiLabel("Txt Coin", wallet, new Vector2(30, 0), new Vector2(300, 64), "", 50, CardArt.Ink, bold: true);
 
-        var dbl = PlayButton(card, "Btn Double", new Vector2(0, -214), new Vector2(560, 130), "Double it", Palette.Violet, "video");
+        var dbl = PlayButton(card, "Btn Double", new Vector2(0, -200), new Vector2(560, 130), "Double it", Palette.Violet, "video");
         dbl.AddListener(ui.getDouble);
         ui.btnDouble = dbl;
-        ui.btnHome = PlayRoundButton(card, "Btn Home", new Vector2(-250, -372), 150, "home", Palette.Steel);
-        ui.btnNext = PlayButton(card, "Btn Next", new Vector2(80, -372), new Vector2(440, 160), "Next level", Palette.Green, null);
+        ui.btnHome = PlayRoundButton(card, "Btn Home", new Vector2(-250, -360), 150, "home", Palette.Steel);
+        ui.btnNext = PlayButton(card, "Btn Next", new Vector2(80, -360), new Vector2(440, 160), "Next level", Palette.Green, null);
     });
 
     // ---- revive ----
@@ -206,7 +206,7 @@ public sealed partial class SceneBuilder
         var art = Art;
         PlayDim(root, 0.62f);
         var card = PlayCard(root, new Vector2(0, 20), new Vector2(780, 900));
-        ui.txtTitle = PlayRibbon(card, "", Palette.Violet, 640);
+        ui.txtTitle = PlayRibbon(card, "", Palette.Violet, 600);
         ui.adTitle = VideoReviveTitle;
         ui.coinTitle = CoinReviveTitle;
 
@@ -223,8 +223,9 @@ public sealed partial class SceneBuilder
         UiImage("Img Coin", ui.btnCoinRevive.SceneObject, new Vector2(110, 8), new Vector2(74, 74), art["icon.coin"]);
         ui.txtCoinPrice = UiLabel("Txt Price", ui.btnCoinRevive.SceneObject, new Vector2(200, 8), new Vector2(120, 70), "", 50, Rgba.White, bold: true);
 
-        var wallet = _scene.CreateObject("Wallet", card);
-        wallet.Transform.LocalPosition = new Vector2(0, -246);
+        // The balance belongs to the coin offer, so it shows and hides with its button.
+        var wallet = _scene.CreateObject("Wallet", ui.btnCoinRevive.SceneObject);
+        wallet.Transform.LocalPosition = new Vector2(0, -120);
         UiLabel("Lbl Wallet", wallet, new Vector2(-60, 0), new Vector2(220, 50), "You have", 38, Palette.SteelDeep).Alignment = TextAlign.Right;
         UiImage("Img Coin", wallet, new Vector2(80, 2), new Vector2(52, 52), art["icon.coin"]);
         var coins = UiLabel("Txt Coin", wallet, new Vector2(170, 0), new Vector2(140, 50), "", 40, CardArt.Ink, bold: true);
@@ -243,20 +244,20 @@ public sealed partial class SceneBuilder
     {
         var art = Art;
         PlayDim(root, 0.62f);
-        var card = PlayCard(root, new Vector2(0, 20), new Vector2(760, 780));
-        PlayRibbon(card, "Game over", Palette.RedDeep, 620);
+        var card = PlayCard(root, new Vector2(0, 20), new Vector2(760, 840));
+        PlayRibbon(card, "Game over", Palette.RedDeep, 560);
 
-        var face = UiImage("Img Block", card, new Vector2(0, 170), new Vector2(190, 190), art["block"], Palette.Steel).SceneObject;
-        UiImage("Img Face", face, new Vector2(0, -4), new Vector2(190, 190), art[ArtLibrary.Face(0)], Rgba.Black.WithAlpha(0.3f));
+        var face = UiImage("Img Block", card, new Vector2(0, 200), new Vector2(190, 190), art["block"], Palette.Steel).SceneObject;
+        UiImage("Img Face", face, new Vector2(0, -4), new Vector2(190, 190), art[ArtLibrary.Face(Array.IndexOf(FaceArt.Names, "sleepy"))], Rgba.Black.WithAlpha(0.3f));
         PlayAnimated(face, Drop(0.2f, 120f));
 
-        var coins = PlayWell(card, "Coins", new Vector2(0, -8), new Vector2(580, 120));
+        var coins = PlayWell(card, "Coins", new Vector2(0, 20), new Vector2(580, 120));
         UiLabel("Lbl Coins", coins, new Vector2(-90, 0), new Vector2(360, 70), "Coins this game", 42, Palette.SteelDeep);
         UiImage("Img Coin", coins, new Vector2(140, 2), new Vector2(80, 80), art["icon.coin"]);
         ui.txtCoinCollected = UiLabel("Txt Coins", coins, new Vector2(226, 0), new Vector2(110, 70), "+0", 50, CardArt.Ink, bold: true);
 
-        ui.btnTry = PlayButton(card, "Btn Try", new Vector2(0, -160), new Vector2(560, 150), "Try again", Palette.Green, "retry");
-        ui.btnHome = PlayButton(card, "Btn Home", new Vector2(0, -310), new Vector2(560, 120), "Home", Palette.Steel, "home");
+        ui.btnTry = PlayButton(card, "Btn Try", new Vector2(0, -135), new Vector2(560, 150), "Try again", Palette.Green, "retry");
+        ui.btnHome = PlayButton(card, "Btn Home", new Vector2(0, -285), new Vector2(560, 120), "Home", Palette.Steel, "home");
     });
 
     // ---- pieces shared by these screens ----
@@ -311,15 +312,16 @@ public sealed partial class SceneBuilder
     {
         _cardButton ??= CardArt.Button();
         var o = UiImage(name, parent, position, size, _cardButton, colour, pressable: true).SceneObject;
-        float shift = glyph is null ? 0f : 44f;
-        var text = UiLabel("Txt", o, new Vector2(shift, 6), new Vector2(size.X - 80 - shift * 2, size.Y * 0.62f), caption, size.Y * 0.36f, Rgba.White, bold: true);
+        float font = size.Y * 0.36f, g = size.Y * 0.46f, gap = 18f;
+        // The glyph and the caption are centred as one line (a bold caption is about 0.6 of its size per letter).
+        float textWidth = MathF.Min(caption.Length * font * 0.6f, size.X - 100 - (glyph is null ? 0 : g + gap));
+        float lineStart = -(textWidth + (glyph is null ? 0 : g + gap)) / 2f;
+        float textX = glyph is null ? 0f : lineStart + g + gap + textWidth / 2f;
+        var text = UiLabel("Txt", o, new Vector2(textX, 6), new Vector2(textWidth + 20, size.Y * 0.62f), caption, font, Rgba.White, bold: true);
         text.Outline = 3;
         text.OutlineColor = Rgba.Black.WithAlpha(0.2f);
         if (glyph is not null)
-        {
-            float g = size.Y * 0.5f;
-            UiImage("Img Glyph", o, new Vector2(-size.X / 2f + 40 + g / 2f + 12, 8), new Vector2(g, g), Art["icon." + glyph]);
-        }
+            UiImage("Img Glyph", o, new Vector2(lineStart + g / 2f, 8), new Vector2(g, g), Art["icon." + glyph]);
         o.AddComponent<BtnEffector>();
         return o.AddComponent<Button>();
     }

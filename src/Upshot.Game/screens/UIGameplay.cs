@@ -79,8 +79,9 @@ public sealed class UIGameplay : Dialog<UIGameplay>
     private void SetTheme()
     {
         var themes = Singleton<ThemeManager>.Instance;
-        if (imgTheme is null || themes is null) return;
-        imgTheme.Sprite = themes.GetSprite(themes.GetUsing());
+        // A theme without a picture keeps the one the screen was made with.
+        if (imgTheme is null || themes?.GetSprite(themes.GetUsing()) is not { } picture) return;
+        imgTheme.Sprite = picture;
     }
 
     private void OnGameState(GameState state)

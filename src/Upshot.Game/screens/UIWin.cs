@@ -51,6 +51,8 @@ public sealed class UIWin : Dialog<UIWin>
 
         ScreenKit.Listen(btnNext, mOnNext ??= OnNext);
         ScreenKit.Listen(btnHome, mOnHome ??= OnHome);
+        // Only Classic mode has a next level; a button that could do nothing is not offered.
+        btnNext?.SceneObject.SetActive(game.GetGameMode() == GameMode.Classic);
         if (txtTitle is not null) txtTitle.Text = Title;
         if (game.GetGameMode() == GameMode.Classic && txtQuest is not null)
         {
