@@ -168,8 +168,8 @@ public static class Showcase
         {
             var atlas = new SpriteAtlas(512);
             Rounded = atlas.Add("rounded", RoundedRect(96, 96, 30f, 0f), (34, 34, 34, 34));
-            Pill = atlas.Add("pill", RoundedRect(128, 128, 64f, 0f), (64, 64, 64, 64), borderScale: 0.94f);
-            Circle = atlas.Add("circle", RoundedRect(256, 256, 128f, 0f));
+            Pill = atlas.Add("pill", RoundedRect(128, 128, 62f, 0f), (64, 64, 64, 64), borderScale: 0.94f);
+            Circle = atlas.Add("circle", RoundedRect(256, 256, 126f, 0f));
             Shadow = atlas.Add("shadow", RoundedRect(96, 96, 36f, 10f), (44, 44, 44, 44));
             var gradient = new PixelBuffer(4, 128);
             for (int y = 0; y < gradient.Height; y++)
@@ -178,15 +178,19 @@ public static class Showcase
             Gradient = atlas.Add("gradient", gradient);
         }
 
-        /// <summary>A white rounded rectangle with an anti-aliased (or, with <paramref name="soft"/>, blurred) edge.</summary>
-        private static PixelBuffer RoundedRect(int w, int h, float radius, float soft)
+        /// <summary>
+        /// A white rounded rectangle with an anti-aliased (or, with <paramref name="soft"/>, blurred) edge,
+        /// inside a transparent margin so its edges stay smooth when drawn rotated.
+        /// </summary>
+        private static PixelBuffer RoundedRect(int w, int h, float radius, float soft, float margin = 2f)
         {
             var p = new PixelBuffer(w, h);
-            var half = new Vector2(w, h) * 0.5f;
+            var centre = new Vector2(w, h) * 0.5f;
+            var half = centre - new Vector2(margin);
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
                 {
-                    var q = Vector2.Abs(new Vector2(x + 0.5f, y + 0.5f) - half) - half + new Vector2(radius + soft);
+                    var q = Vector2.Abs(new Vector2(x + 0.5f, y + 0.5f) - centre) - half + new Vector2(radius + soft);
                     float d = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
                     float a = soft > 0f ? Math.Clamp(-d / soft, 0f, 1f) : Math.Clamp(0.5f - d, 0f, 1f);
                     if (soft > 0f) a = a * a * (3f - 2f * a);
@@ -233,7 +237,11 @@ public sealed class ShowcaseDriver : Behaviour
         }
         Gauge.FillAmount = 0.5f + 0.5f * MathF.Sin(t * 1.3f);
         Bar.FillAmount = t / 4f % 1f;
-        if (Scene.Input.BackKeyUp) Show("Back key (Esc)", Showcase.StatusIdleColor);
+        if (Scene.Input.BackKeyUp)
+        {
+            Show("Back key (Esc)", Showcase.StatusIdleColor);
+            Log.Info("Showcase back key");
+        }
     }
 
     public void OnButton()

@@ -46,12 +46,15 @@ public static class Log
     public sealed class LogCapture : IDisposable
     {
         private readonly Action<bool, string> _sink;
-        public List<string> Lines { get; } = new();
-        public List<string> Errors { get; } = new();
+        private readonly List<string> _lines = new(), _errors = new();
+
+        /// <summary>A copy of the lines so far; other threads (parallel tests) may be logging meanwhile.</summary>
+        public List<string> Lines { get { lock (Gate) return new List<string>(_lines); } }
+        public List<string> Errors { get { lock (Gate) return new List<string>(_errors); } }
 
         internal LogCapture()
         {
-            _sink = (error, line) => { Lines.Add(line); if (error) Errors.Add(line); };
+            _sink = (error, line) => { _lines.Add(line); if (error) _errors.Add(line); };
             lock (Gate) Sinks.Add(_sink);
         }
 

@@ -47,6 +47,9 @@ public sealed class GameWindowHost : Game
     private bool _held, _watching, _applying, _drawnOnce, _screenshotDone;
     private Point _lastMouse = new(int.MinValue, int.MinValue);
 
+    // Before MonoGame's constructor starts SDL.
+    static GameWindowHost() => SdlNative.RequireDisplayServer();
+
     public GameWindowHost(Scene scene, HostOptions options)
     {
         _scene = scene;
@@ -80,6 +83,7 @@ public sealed class GameWindowHost : Game
     protected override void Initialize()
     {
         base.Initialize();
+        Log.Info($"Window on SDL video driver {SdlNative.CurrentVideoDriver() ?? "(unknown)"}, {GraphicsDevice.Adapter.Description}");
         _audio = MonoGameAudio.Create();
         _scene.Audio = _audio;
         _watching = SdlPointerEvents.Install();

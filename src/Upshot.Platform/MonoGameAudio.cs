@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Audio;
 using Upshot.Engine;
 
@@ -20,6 +22,7 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
     /// <summary>The device output, or <see cref="SilentAudio"/> (with one log line) when it cannot start.</summary>
     public static IAudioBackend Create()
     {
+        AlsaMessages.Silence();
         try
         {
             // Opening a voice is what fails without a device; do it once up front.
@@ -107,4 +110,23 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         foreach (var effect in _effects.Values) effect.Dispose();
         _effects.Clear();
     }
+}
+
+/// <summary>
+/// ALSA prints its own errors to the console while the sound output probes for a card; on a machine
+/// without one that is a screenful of noise after our single line. Its error handler is replaced by one
+/// that drops them.
+/// </summary>
+internal static unsafe class AlsaMessages
+{
+    public static void Silence()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var set)) return;
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void>, int>)set)(&Drop);
+    }
+
+    // The handler is variadic in C; the extra arguments are simply not read.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Drop(byte* file, int line, byte* function, int error, byte* format) { }
 }

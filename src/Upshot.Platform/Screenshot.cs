@@ -8,13 +8,29 @@ internal static class Screenshot
 {
     public static void Save(GraphicsDevice device, Renderer renderer, DrawList list, ViewLayout layout, string path)
     {
-        using var target = new RenderTarget2D(device, layout.WindowWidth, layout.WindowHeight, false, SurfaceFormat.Color, DepthFormat.None);
-        device.SetRenderTarget(target);
-        renderer.Draw(list, layout);
-        device.SetRenderTarget(null);
+        var image = new PixelBuffer(layout.WindowWidth, layout.WindowHeight);
+        using (var target = new RenderTarget2D(device, layout.WindowWidth, layout.WindowHeight, false, SurfaceFormat.Color, DepthFormat.None))
+        {
+            device.SetRenderTarget(target);
+            renderer.Draw(list, layout);
+            device.SetRenderTarget(null);
+            target.GetData(image.Data);
+        }
+        Unpremultiply(image.Data);
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using (var file = File.Create(full)) target.SaveAsPng(file, target.Width, target.Height);
+        PngWriter.Save(image, full);
         Log.Info($"Screenshot written to {full}");
+    }
+
+    /// <summary>The target holds premultiplied colour; a PNG holds straight alpha.</summary>
+    private static void Unpremultiply(byte[] rgba)
+    {
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a is 255 or 0) continue;
+            for (int c = 0; c < 3; c++) rgba[i + c] = (byte)Math.Min(255, (rgba[i + c] * 255 + a / 2) / a);
+        }
     }
 }

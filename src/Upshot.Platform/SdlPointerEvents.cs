@@ -18,7 +18,6 @@ internal static unsafe class SdlPointerEvents
 
     private static readonly object Gate = new();
     private static readonly List<Edge> Pending = new();
-    private static IntPtr _library;
     private static delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void> _delWatch;
     private static bool _installed;
 
@@ -26,13 +25,7 @@ internal static unsafe class SdlPointerEvents
     public static bool Install()
     {
         if (_installed) return true;
-        foreach (var name in LibraryNames())
-            if (NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out _library)
-                || NativeLibrary.TryLoad(name, out _library))
-                break;
-        if (_library == IntPtr.Zero) return false;
-        if (!NativeLibrary.TryGetExport(_library, "SDL_AddEventWatch", out var add) || !NativeLibrary.TryGetExport(_library, "SDL_DelEventWatch", out var del))
-            return false;
+        if (!SdlNative.TryExport("SDL_AddEventWatch", out var add) || !SdlNative.TryExport("SDL_DelEventWatch", out var del)) return false;
         var addWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)add;
         _delWatch = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr, void>)del;
         addWatch(&OnEvent, IntPtr.Zero);
@@ -55,17 +48,6 @@ internal static unsafe class SdlPointerEvents
             into.AddRange(Pending);
             Pending.Clear();
         }
-    }
-
-    private static IEnumerable<string> LibraryNames()
-    {
-        if (OperatingSystem.IsWindows()) yield return "SDL2.dll";
-        else if (OperatingSystem.IsMacOS()) { yield return "libSDL2-2.0.0.dylib"; yield return "libSDL2.dylib"; }
-        else { yield return "libSDL2-2.0.so.0"; yield return "libSDL2.so"; }
-        string dir = Path.GetDirectoryName(typeof(Microsoft.Xna.Framework.Game).Assembly.Location) ?? AppContext.BaseDirectory;
-        string rid = RuntimeInformation.RuntimeIdentifier.StartsWith("linux", StringComparison.Ordinal)
-            ? (RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? "linux-arm64" : "linux-x64") : "";
-        if (rid.Length > 0) yield return Path.Combine(dir, "runtimes", rid, "native", "libSDL2-2.0.so.0");
     }
 
     // SDL_MouseButtonEvent: type u32 @0, timestamp @4, windowID @8, which @12, button u8 @16, state @17, clicks @18, x i32 @20, y i32 @24.

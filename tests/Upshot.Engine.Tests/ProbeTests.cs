@@ -90,6 +90,11 @@ public sealed class ProbeTests
         var far = new Vector2(2000, -1500);
         Assert.Same(box, scene.Physics.OverlapCircle(Vector2.Zero, 1f));
 
+        // A small move that keeps it in the same grid cells.
+        box.Transform.Position = new Vector2(30, 0);
+        Assert.Same(box, scene.Physics.OverlapCircle(new Vector2(75, 0), 1f));
+        Assert.Null(scene.Physics.OverlapCircle(new Vector2(-45, 0), 1f));
+
         box.Transform.Position = far;
         Assert.Null(scene.Physics.OverlapCircle(Vector2.Zero, 1f));
         Assert.Same(box, scene.Physics.OverlapCircle(far, 1f));

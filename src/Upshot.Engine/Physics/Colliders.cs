@@ -54,6 +54,9 @@ public abstract class Collider2D : Component
     public abstract bool OverlapsCircle(Vector2 point, float radius);
 
     internal abstract bool Overlaps(Collider2D other);
+
+    /// <summary>Like <see cref="OverlapsCircle"/>, from the bounds the probe grid filed (current while filed).</summary>
+    internal abstract bool FiledOverlapsCircle(Vector2 point, float radius);
 }
 
 /// <summary>An axis-aligned box collider of <see cref="Size"/> (local units).</summary>
@@ -79,9 +82,15 @@ public sealed class BoxCollider2D : Collider2D
     public override bool OverlapsCircle(Vector2 point, float radius)
     {
         var (min, max) = Bounds();
-        var nearest = Vector2.Clamp(point, min, max);
+        return BoxOverlapsCircle(min, max, point, radius);
+    }
+
+    internal override bool FiledOverlapsCircle(Vector2 point, float radius) => BoxOverlapsCircle(Min, Max, point, radius);
+
+    private static bool BoxOverlapsCircle(Vector2 min, Vector2 max, Vector2 point, float radius)
+    {
         if (point.X > min.X && point.X < max.X && point.Y > min.Y && point.Y < max.Y) return true;
-        return Vector2.DistanceSquared(nearest, point) < radius * radius;
+        return Vector2.DistanceSquared(Vector2.Clamp(point, min, max), point) < radius * radius;
     }
 
     internal override bool Overlaps(Collider2D other)
@@ -121,6 +130,12 @@ public sealed class CircleCollider2D : Collider2D
     {
         float r = WorldRadius + radius;
         return Vector2.DistanceSquared(Center, point) < r * r;
+    }
+
+    internal override bool FiledOverlapsCircle(Vector2 point, float radius)
+    {
+        float r = (Max.X - Min.X) * 0.5f + radius;
+        return Vector2.DistanceSquared((Min + Max) * 0.5f, point) < r * r;
     }
 
     internal override bool Overlaps(Collider2D other) =>

@@ -20,7 +20,6 @@ public sealed class Physics2D
     private readonly List<Collider2D> _all = new();
     private readonly Dictionary<long, List<Collider2D>> _cells = new();
     private readonly Stack<List<Collider2D>> _spareCells = new();
-    private readonly List<long> _usedCells = new();
     private readonly List<Transform> _moved = new();
     private Dictionary<long, Pair> _contacts = new();
     private Dictionary<long, Pair> _previous = new();
@@ -73,7 +72,7 @@ public sealed class Physics2D
                     var c = list[i];
                     if (best is not null && c.Order >= best.Order) continue;
                     if ((layerMask & (1 << c.Layer)) == 0 || !c.IsLive) continue;
-                    if (c.OverlapsCircle(point, radius)) best = c;
+                    if (c.FiledOverlapsCircle(point, radius)) best = c;
                 }
             }
         return best;
@@ -96,15 +95,12 @@ public sealed class Physics2D
         _rebuild = false;
         for (int i = 0; i < _moved.Count; i++) _moved[i].MoveQueued = false;
         _moved.Clear();
-        for (int i = 0; i < _usedCells.Count; i++)
+        foreach (var l in _cells.Values)
         {
-            long k = _usedCells[i];
-            var l = _cells[k];
             l.Clear();
             _spareCells.Push(l);
-            _cells.Remove(k);
         }
-        _usedCells.Clear();
+        _cells.Clear();
         for (int i = 0; i < _all.Count; i++)
         {
             var c = _all[i];
@@ -119,6 +115,13 @@ public sealed class Physics2D
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Collider2D c || !c.Filed) continue;
+            var (min, max) = c.Bounds();
+            if (Cell(min.X) == c.X0 && Cell(max.X) == c.X1 && Cell(min.Y) == c.Y0 && Cell(max.Y) == c.Y1)
+            {
+                // Still in the same cells: only the bounds change.
+                (c.Min, c.Max) = (min, max);
+                continue;
+            }
             Unfile(c);
             File(c);
         }
@@ -140,7 +143,6 @@ public sealed class Physics2D
                 {
                     list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<Collider2D>(8);
                     _cells[k] = list;
-                    _usedCells.Add(k);
                 }
                 list.Add(c);
             }
@@ -150,7 +152,17 @@ public sealed class Physics2D
     {
         for (int cx = c.X0; cx <= c.X1; cx++)
             for (int cy = c.Y0; cy <= c.Y1; cy++)
-                if (_cells.TryGetValue(Key(cx, cy), out var list)) list.Remove(c);
+            {
+                long k = Key(cx, cy);
+                if (!_cells.TryGetValue(k, out var list)) continue;
+                list.Remove(c);
+                // Empty cells go back to the spares, so a drifting board reuses them.
+                if (list.Count == 0)
+                {
+                    _cells.Remove(k);
+                    _spareCells.Push(list);
+                }
+            }
         c.Filed = false;
     }
 
@@ -159,9 +171,8 @@ public sealed class Physics2D
         EnsureGrid();
         (_previous, _contacts) = (_contacts, _previous);
         _contacts.Clear();
-        for (int k = 0; k < _usedCells.Count; k++)
+        foreach (var list in _cells.Values)
         {
-            var list = _cells[_usedCells[k]];
             for (int i = 0; i < list.Count; i++)
                 for (int j = i + 1; j < list.Count; j++)
                 {

@@ -10,8 +10,13 @@ public readonly record struct Affine2D(float M11, float M12, float M21, float M2
     /// <summary>Translate · rotate (degrees, counter-clockwise) · scale.</summary>
     public static Affine2D Compose(Vector2 position, float rotationDegrees, Vector2 scale)
     {
-        float r = rotationDegrees * (MathF.PI / 180f);
-        float c = MathF.Cos(r), s = MathF.Sin(r);
+        // Most objects never turn: skip the trigonometry for them.
+        float c = 1f, s = 0f;
+        if (rotationDegrees != 0f)
+        {
+            float r = rotationDegrees * (MathF.PI / 180f);
+            (s, c) = MathF.SinCos(r);
+        }
         return new Affine2D(c * scale.X, s * scale.X, -s * scale.Y, c * scale.Y, position.X, position.Y);
     }
 

@@ -10,7 +10,7 @@ namespace Upshot.Engine;
 /// <item>start hooks of behaviours not yet started, then per-frame hooks, both in creation order;</item>
 /// <item>timed routines, in the order they were started;</item>
 /// <item>2D bodies, grid layouts, then animators;</item>
-/// <item>deferred destroys (destruction hooks);</item>
+/// <item>deferred destroys (destruction hooks, and those of anything they destroy);</item>
 /// <item>the draw list for the renderer and the next frame's hit tests.</item>
 /// </list>
 /// Scaled time is frame time × the global time scale.

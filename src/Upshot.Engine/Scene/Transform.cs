@@ -30,20 +30,20 @@ public sealed class Transform
     public Vector2 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Moved(); }
+        set { if (_localPosition == value) return; _localPosition = value; Moved(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Moved(); }
+        set { if (_localScale == value) return; _localScale = value; Moved(); }
     }
 
     /// <summary>Local rotation in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => _rotation;
-        set { _rotation = value; Moved(); }
+        set { if (_rotation == value) return; _rotation = value; Moved(); }
     }
 
     public Affine2D LocalMatrix => Affine2D.Compose(_localPosition, _rotation, new Vector2(_localScale.X, _localScale.Y));

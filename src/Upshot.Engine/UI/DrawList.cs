@@ -39,7 +39,7 @@ public sealed class DrawList
         var roots = _scene.Roots;
         for (int i = 0; i < roots.Count; i++)
             Walk(roots[i], Affine2D.Identity, 1f, 0, CanvasRenderMode.WorldSpace, _cameraInverse, true);
-        _items.Sort(ByOrder);
+        if (!InOrder()) _items.Sort(ByOrder);
     }
 
     private void Walk(SceneObject o, Affine2D parent, float alpha, int order, CanvasRenderMode mode, Affine2D view, bool pressable)
@@ -82,6 +82,14 @@ public sealed class DrawList
     {
         var o = camera.SceneObject;
         return o.Transform.Position + (o.AnimatorComponent?.OutputOffset ?? Vector2.Zero);
+    }
+
+    // Items come in hierarchy order; when canvases already follow their drawing order, nothing moves.
+    private bool InOrder()
+    {
+        for (int i = 1; i < _items.Count; i++)
+            if (_items[i - 1].Order > _items[i].Order) return false;
+        return true;
     }
 
     /// <summary>The object of the top-most pressable widget containing <paramref name="world"/>, or null.</summary>
