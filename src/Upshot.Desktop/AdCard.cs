@@ -14,6 +14,7 @@ internal sealed class AdCard : Behaviour
     /// <summary>Seconds of the video; 0 for an interstitial, which has no reward.</summary>
     public float duration;
     public Label? countdown;
+    public Label? note;
     public Image? progress;
     public Transform? playIcon;
     /// <summary>The answer of a rewarded card: true when watched to the end.</summary>
@@ -23,6 +24,7 @@ internal sealed class AdCard : Behaviour
     private float _elapsed;
     private float _closeIn = -1f;
     private bool _done;
+    private int _shown = -1;
 
     public bool IsRewarded => duration > 0f;
 
@@ -42,12 +44,18 @@ internal sealed class AdCard : Behaviour
             {
                 Answer(true);
                 if (countdown is not null) countdown.Text = "Reward earned!";
+                if (note is not null) note.Text = "Back to the game in a moment";
                 if (progress is not null) progress.FillAmount = 1f;
                 _closeIn = LingerSeconds;
             }
             else
             {
-                if (countdown is not null) countdown.Text = "Reward in " + ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture) + " s";
+                int shown = (int)MathF.Ceiling(left);
+                if (countdown is not null && shown != _shown)
+                {
+                    _shown = shown;
+                    countdown.Text = "Reward in " + shown.ToString(CultureInfo.InvariantCulture) + " s";
+                }
                 if (progress is not null) progress.FillAmount = _elapsed / duration;
             }
         }

@@ -66,7 +66,7 @@ internal static class AdCardArt
             var row = Rgba.Lerp(top, bottom, y / (float)(h - 1));
             for (int x = 0; x < w; x++) buf[x, y] = row;
         }
-        Fill(buf, (x, y) => Circle(x, y, w * 0.68f, h * 0.52f, h * 0.2f), Rgba.Hex("#FFE3A0").WithAlpha(0.9f));
+        Fill(buf, (x, y) => Circle(x, y, w * 0.8f, h * 0.3f, h * 0.16f), Rgba.Hex("#FFE3A0").WithAlpha(0.9f));
         Fill(buf, (x, y) => Circle(x, y, w * 0.22f, h * 1.55f, h * 0.85f), Rgba.Hex("#00775A").WithAlpha(0.85f));
         Fill(buf, (x, y) => Circle(x, y, w * 0.8f, h * 1.7f, h * 0.95f), Rgba.Hex("#124E4C").WithAlpha(0.9f));
         return new Sprite("ad.screen", buf);

@@ -112,7 +112,7 @@ public sealed class DesktopNativePart : INativePart
 
             if (seconds > 0f)
             {
-                Picture("Track", panel, new Vector2(0, -150), new Vector2(760, 24), AdCardArt.Panel, AdCardArt.Ink.WithAlpha(0.12f));
+                Picture("Track", panel, new Vector2(0, -150), new Vector2(760, 24), AdCardArt.Pixel, AdCardArt.Ink.WithAlpha(0.12f));
                 var fill = Picture("Fill", panel, new Vector2(0, -150), new Vector2(760, 24), AdCardArt.Pixel, AdCardArt.Blue);
                 fill.FillMethod = FillMethod.Horizontal;
                 fill.FillAmount = 0f;
@@ -124,7 +124,7 @@ public sealed class DesktopNativePart : INativePart
             {
                 Text("Txt Caption", panel, new Vector2(0, -200), new Vector2(700, 140), "Upshot\nmerge, climb, repeat", 50, AdCardArt.Ink, bold: true);
             }
-            Text("Txt Note", panel, new Vector2(0, -380), new Vector2(720, 60), note, 36, AdCardArt.Ink.WithAlpha(0.6f));
+            card.note = Text("Txt Note", panel, new Vector2(0, -380), new Vector2(720, 60), note, 36, AdCardArt.Ink.WithAlpha(0.6f));
 
             var close = Picture("Btn Close", panel, new Vector2(size.X / 2 - 36, size.Y / 2 - 36), new Vector2(112, 112), AdCardArt.Close, pressable: true);
             var owner = card;

@@ -69,6 +69,7 @@ public static class Program
         int seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Upshot starting: seed {seed}, log {logFile}");
         var scene = new Scene(seed);
+        scene.Native.Part = new DesktopNativePart(scene);
 
         if (options.Headless) return RunHeadless(scene, options);
         if (NoDisplayReason() is { } reason)

@@ -44,7 +44,7 @@ public sealed class GameWindowHost : Game
     private TimeSpan _lastStep;
     private int _frames;
     private int _targetRate = -1;
-    private bool _held, _watching, _applying, _drawnOnce, _screenshotDone;
+    private bool _held, _watching, _applying, _drawnOnce, _screenshotDone, _focusLost;
     private Point _lastMouse = new(int.MinValue, int.MinValue);
 
     // Before MonoGame's constructor starts SDL.
@@ -74,6 +74,8 @@ public sealed class GameWindowHost : Game
         Window.KeyDown += (_, e) => OnKey(e.Key, true);
         Window.KeyUp += (_, e) => OnKey(e.Key, false);
         Exiting += (_, _) => OnClosing();
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
         _scene.Display.ResolutionRequested += OnResolutionRequested;
     }
 
@@ -125,6 +127,14 @@ public sealed class GameWindowHost : Game
             Log.Info($"First frame drawn: view {_layout.Width}x{_layout.Height} in a {_layout.WindowWidth}x{_layout.WindowHeight} window");
         }
         if (last) Exit();
+    }
+
+    // Coming back after losing focus is the return to the foreground; the first focus at start-up is not.
+    private void OnFocus(bool focused)
+    {
+        if (focused != _focusLost) return;
+        _focusLost = !focused;
+        _scene.RaiseApplicationFocus(focused);
     }
 
     private void ApplyFrameRate()

@@ -72,8 +72,16 @@ public sealed class Scene
     /// </summary>
     public event Action<bool>? ApplicationFocus;
 
-    /// <summary>Reports a focus change to <see cref="ApplicationFocus"/> (hosts and tests call this).</summary>
-    public void RaiseApplicationFocus(bool focused) => ApplicationFocus?.Invoke(focused);
+    /// <summary>Reports a focus change to <see cref="ApplicationFocus"/> (hosts and tests call this); a failing handler is logged like a hook.</summary>
+    public void RaiseApplicationFocus(bool focused)
+    {
+        if (ApplicationFocus is not { } handlers) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action<bool>)h)(focused); }
+            catch (Exception e) when (!RethrowErrors) { Log.Error($"Focus handler {h.Method.Name} failed: {e}"); }
+        }
+    }
 
     /// <summary>Tests set this so a failing hook fails the test; the desktop logs and carries on.</summary>
     public bool RethrowErrors { get; set; }

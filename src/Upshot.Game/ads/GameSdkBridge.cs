@@ -27,13 +27,13 @@ public sealed class GameSdkBridge : Behaviour
     /// <summary>The last text received by <see cref="setServerTime"/>; empty until then.</summary>
     public string serverTime = "";
 
-    /// <summary>The bridge of the scene; made on "Ad Controller" when there is none yet.</summary>
+    /// <summary>The bridge of the scene in play; made on "Ad Controller" when there is none yet.</summary>
     public static GameSdkBridge? Instance
     {
         get
         {
-            if (mInstance.Exists()) return mInstance;
             var scene = Scene.Current;
+            if (mInstance.Exists() && mInstance!.Scene == scene) return mInstance;
             if (scene is null) return null;
             mInstance = scene.FindObjectOfType<GameSdkBridge>() ?? scene.CreateObject(ObjectName).AddComponent<GameSdkBridge>();
             return mInstance;

@@ -8,15 +8,7 @@ public sealed class TxtQuestMoney : Behaviour
 {
     private Label? mThisTxt;
 
-    public Label? ThisTxt
-    {
-        get
-        {
-            var found = GetComponent<Label>();
-            if (found is not null) mThisTxt = found;
-            return mThisTxt;
-        }
-    }
+    public Label? ThisTxt => ComponentGetter.Fetch(this, ref mThisTxt);
 
     protected override void OnEnable()
     {

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Upshot.Engine;
+using Upshot.Game.Content;
+
 namespace Upshot.Game;
 
 public sealed partial class SceneBuilder
@@ -14,5 +18,64 @@ public sealed partial class SceneBuilder
         wallet.regenMinutes = 30;
         wallet.regenSecond = 0;
         wallet.timeUrl = WebTimeUrl;
+
+        RegisterDialog(RegenReportDialog());
     }
+
+    private Template RegenReportDialog() =>
+        DialogTemplate<UIRegenReport>("UIRegenReport", (root, dialog) =>
+        {
+            var card = Card(root, new Vector2(860, 1000), "Out of hearts", UIRegenReport.Hide);
+            dialog.btnClose = card.Find("Btn Close")?.GetComponent<Button>();
+            UiImage("Img Heart", card, new Vector2(0, 210), new Vector2(240, 240), EconomyArt.Heart);
+            UiLabel("Txt Next", card, new Vector2(0, 30), new Vector2(700, 70), "Next heart in", 46, CardArt.Ink.WithAlpha(0.75f));
+            HeartRegenLabel(card, new Vector2(0, -55), 84, CardArt.Ink);
+            HeartVideoButton(card, new Vector2(0, -250), 1);
+            UiLabel("Txt Note", card, new Vector2(0, -390), new Vector2(720, 60), "Watch a short video for a heart now", 38, CardArt.Ink.WithAlpha(0.6f));
+        });
+
+    /// <summary>The countdown to the next heart, as "00 : 29 : 05"; it hides itself once hearts are full.</summary>
+    internal LblHeartRegen HeartRegenLabel(SceneObject parent, Vector2 position, float fontSize, Rgba color)
+    {
+        var label = UiLabel("Lbl Heart Regen", parent, position, new Vector2(fontSize * 8, fontSize * 1.3f), "00 : 30 : 00", fontSize, color, bold: true);
+        var regen = label.SceneObject.AddComponent<LblHeartRegen>();
+        regen.txtTime = label;
+        return regen;
+    }
+
+    /// <summary>A wide button that plays a rewarded video for <paramref name="hearts"/> hearts: a video glyph, "+n" and a heart.</summary>
+    internal LblHeartAD HeartVideoButton(SceneObject parent, Vector2 position, int hearts)
+    {
+        var image = UiImage("Lbl Heart AD", parent, position, new Vector2(560, 150), EconomyArt.WideButton, CardArt.Action, pressable: true);
+        var o = image.SceneObject;
+        o.AddComponent<Button>();
+        UiImage("Img Video", o, new Vector2(-170, 6), new Vector2(96, 96), EconomyArt.Video);
+        var caption = UiLabel("Txt Time", o, new Vector2(10, 6), new Vector2(200, 110), "+" + hearts, 64, Rgba.White, bold: true);
+        UiImage("Img Heart", o, new Vector2(170, 6), new Vector2(96, 96), EconomyArt.Heart);
+        var ad = o.AddComponent<LblHeartAD>();
+        ad.heardNum = hearts;
+        ad.txtTime = caption;
+        return ad;
+    }
+
+    /// <summary>
+    /// A label that keeps itself in step with one counter (<see cref="TxtCoin"/>, <see cref="TxtHeart"/>,
+    /// <see cref="TxtLevel"/> …); the screens place these.
+    /// </summary>
+    internal T CounterLabel<T>(string name, SceneObject parent, Vector2 position, Vector2 size, float fontSize, Rgba color, bool bold = true)
+        where T : Behaviour, new()
+    {
+        var label = UiLabel(name, parent, position, size, "", fontSize, color, bold);
+        return label.SceneObject.AddComponent<T>();
+    }
+}
+
+/// <summary>The economy's pictures, painted once per process from the art generators.</summary>
+internal static class EconomyArt
+{
+    private static Sprite? _heart, _video, _button;
+
+    public static Sprite Heart => _heart ??= new Sprite("economy heart", IconArt.Heart(192, sticker: false));
+    public static Sprite Video => _video ??= new Sprite("economy video", IconArt.Glyph("video", 96));
+    public static Sprite WideButton => _button ??= CardArt.Button();
 }

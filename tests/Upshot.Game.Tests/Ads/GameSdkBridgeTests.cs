@@ -29,6 +29,16 @@ public sealed class GameSdkBridgeTests : IDisposable
     }
 
     [Fact]
+    public void The_game_manager_and_the_bridge_together_send_one_initialisation_at_the_first_frame()
+    {
+        Assert.NotNull(Singleton<GameManager>.Instance);
+        _game.Step();
+        Assert.Equal(1, _game.Native.CountOf("initSdk"));
+        _game.Step(5);
+        Assert.Equal(1, _game.Native.CountOf("initSdk"));
+    }
+
+    [Fact]
     public void Left_alone_the_bridge_initialises_the_native_part_one_frame_after_it_is_made()
     {
         Assert.Equal(0, _game.Native.CountOf("initSdk"));

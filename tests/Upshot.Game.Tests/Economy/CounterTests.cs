@@ -139,3 +139,51 @@ public sealed class CounterTests : IDisposable
         Assert.Equal(0f, slider.startValue);
     }
 }
+
+public sealed class CollectedLabelTests : IDisposable
+{
+    private readonly EconomyWorld _world = new(new MoneyData { coin = 100, heart = 5, quest = 5 });
+
+    public void Dispose() => _world.Dispose();
+
+    // The game has no effect carrying the label yet, so the case gives the pool one of its own.
+    private void Register(ObjectKind kind) =>
+        _world.Builder.RegisterPooled(kind, Template.For<TxtCollectedMoney>(kind.ToString(), root =>
+        {
+            root.AddComponent<RectBox>();
+            root.AddComponent<Label>();
+            root.AddComponent<Animator>().AddClip(new AnimationClip("animIdle", 1.2f) { Scale = new Track(new Key(0f, 0.6f), new Key(0.2f, 1f)) });
+            var fly = root.AddComponent<TxtCollectedMoney>();
+            fly.kind = kind;
+            fly.time = 1.2f;
+        }), 0);
+
+    [Theory]
+    [InlineData(ObjectKind.FxCollectedCoin, "+40", 1f, 0.9215686f, 0.0156863f)]
+    [InlineData(ObjectKind.FxCollectedHeart, "+2", 1f, 0f, 1f)]
+    public void A_fly_up_label_shows_the_count_of_its_moment_rises_and_goes_back_to_the_pool(ObjectKind kind, string text, float r, float g, float b)
+    {
+        var wallet = _world.Wallet;
+        wallet.CollectCoin(40);
+        wallet.heartCollected = 2;
+        var anchor = _world.Scene.CreateObject("Anchor");
+        anchor.Transform.Position = new System.Numerics.Vector2(100, 200);
+
+        Register(kind);
+        ObjectsManager.Instance!.Use(kind, anchor.Transform, isLook: false, isParent: false);
+        var fly = _world.Scene.FindObjectOfType<TxtCollectedMoney>()!;
+        var label = fly.ThisTxt!;
+        wallet.CollectCoin(500);
+        wallet.heartCollected = 9;
+        _world.StepSeconds(0.5f);
+
+        Assert.Equal(text, label.Text);
+        Assert.Equal(new Rgba(r, g, b, 1f), label.Color);
+        Assert.Equal("animIdle", fly.ThisAnimator!.CurrentState);
+        Assert.InRange(fly.Transform.Position.Y, 220f, 230f);
+
+        _world.StepSeconds(1f);
+        Assert.False(fly.SceneObject.ActiveSelf);
+        Assert.Equal(("+", 0f), (label.Text, label.Color.A));
+    }
+}

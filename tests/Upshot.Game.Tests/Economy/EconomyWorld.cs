@@ -16,10 +16,11 @@ internal sealed class EconomyWorld : IDisposable
         if (timeAnswer is { } moment) AnswerTimeWith(moment);
         if (money is not null) XmlPrefs.Set("MoneysManager", money);
         if (regen is not null) XmlPrefs.Set("RegenData", regen);
-        SceneBuilder.Build(Fixture.Scene);
+        Builder = SceneBuilder.Build(Fixture.Scene);
     }
 
     public GameFixture Fixture { get; }
+    public SceneBuilder Builder { get; }
     public ScriptedNativePart Native => Fixture.Native;
     public Scene Scene => Fixture.Scene;
     public MoneysManager Wallet => Singleton<MoneysManager>.Instance!;
