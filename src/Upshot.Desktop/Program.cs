@@ -7,7 +7,12 @@ namespace Upshot.Desktop;
 
 /// <summary>Settings from the command line.</summary>
 public sealed record RunOptions(
-    string? DataDir, int? Seed, int? Frames, string? Screenshot, (int Width, int Height)? Windowed, string? Font, bool Headless);
+    string? DataDir, int? Seed, int? Frames, string? Screenshot, (int Width, int Height)? Windowed, string? Font, bool Headless,
+    int? Level = null, bool Endless = false, bool Autoplay = false)
+{
+    /// <summary>Whether to go straight into a game (until the menus exist, the only way into one).</summary>
+    public bool StartsGame => Level is not null || Endless || Autoplay;
+}
 
 public static class Program
 {
@@ -27,6 +32,13 @@ public static class Program
         var windowed = new Option<string?>("--windowed") { Description = "Open a window of W×H pixels, e.g. 720x1280", HelpName = "WxH" };
         var font = new Option<string?>("--font") { Description = "Font file for Latin text, instead of the system's", HelpName = "PATH" };
         var headless = new Option<bool>("--headless") { Description = "No window, drawing or sound: step the scene as fast as it can (with --frames)" };
+        var level = new Option<int?>("--level") { Description = "Start Classic level N (counted from 0) directly", HelpName = "N" };
+        var endless = new Option<bool>("--endless") { Description = "Start an Endless game directly" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple bot shoot (starts the saved level unless --level or --endless says otherwise)" };
+        level.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--level must be 0 or more.");
+        });
         frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be at least 1.");
@@ -38,12 +50,13 @@ public static class Program
 
         var root = new RootCommand("Upshot: a portrait puzzle game. Tap to shoot numbered blocks up into the board; equal neighbours merge.")
         {
-            dataDir, seed, frames, screenshot, windowed, font, headless,
+            dataDir, seed, frames, screenshot, windowed, font, headless, level, endless, autoplay,
         };
         root.SetAction(result =>
         {
             var options = new RunOptions(result.GetValue(dataDir), result.GetValue(seed), result.GetValue(frames), result.GetValue(screenshot),
-                ParseSize(result.GetValue(windowed)), result.GetValue(font), result.GetValue(headless));
+                ParseSize(result.GetValue(windowed)), result.GetValue(font), result.GetValue(headless),
+                result.GetValue(level), result.GetValue(endless), result.GetValue(autoplay));
             return Run(options);
         });
         return root.Parse(args).Invoke();
@@ -90,6 +103,7 @@ public static class Program
             });
             BuildScene(scene, options);
             host.Run();
+            PrintSummary(scene);
             return 0;
         }
         catch (Exception e)
@@ -111,10 +125,26 @@ public static class Program
     }
 
     /// <summary>
-    /// The one place the scene is built. The game's scene builder replaces the showcase here:
-    /// <c>Upshot.Game.SceneBuilder.Build(scene, new GameOptions())</c>.
+    /// The one place the scene is built: the game when an option starts one (records in the data
+    /// folders), else the showcase.
     /// </summary>
-    private static void BuildScene(Scene scene, RunOptions options) => Showcase.Build(scene);
+    private static void BuildScene(Scene scene, RunOptions options)
+    {
+        if (!options.StartsGame)
+        {
+            Showcase.Build(scene);
+            return;
+        }
+        DataFolders.DataDir = options.DataDir;
+        Upshot.Game.Storage.Use(new FilePreferenceStore(DataFolders.Preferences), DataFolders.Records);
+        // A negative level starts the saved one.
+        Upshot.Game.SceneBuilder.Build(scene, new Upshot.Game.GameOptions
+        {
+            StartLevel = options.Level ?? -1,
+            StartEndless = options.Endless,
+            Autoplay = options.Autoplay,
+        });
+    }
 
     private static int RunHeadless(Scene scene, RunOptions options)
     {
@@ -136,7 +166,14 @@ public static class Program
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) scene.Step(1f / 60f);
         Log.Info($"Headless: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms");
+        PrintSummary(scene);
         return 0;
+    }
+
+    /// <summary>The game's one-line summary at exit (level, state, score, shots, merges, frames), when a game ran.</summary>
+    private static void PrintSummary(Scene scene)
+    {
+        if (Upshot.Game.GameSummary.Describe(scene) is { } summary) Console.Out.WriteLine(summary);
     }
 
     /// <summary>Why no window can open here, or null when a display server is named.</summary>

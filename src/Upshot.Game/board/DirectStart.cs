@@ -10,6 +10,7 @@ namespace Upshot.Game;
 /// </summary>
 public class DirectStart : Behaviour
 {
+    /// <summary>The Classic level to play; null or negative: the saved one.</summary>
     public int? level;
     public bool endless;
     /// <summary>Seconds the finished board stays on screen before the next game starts.</summary>
@@ -17,6 +18,8 @@ public class DirectStart : Behaviour
 
     private Eventon<GameState>.Delegate<GameState>? mOnGameState;
     private WaitSeconds? mPause;
+    private WaitSeconds? mBeat;
+    private Routine? mNext;
 
     public void Configure(int? startLevel, bool startEndless)
     {
@@ -68,10 +71,12 @@ public class DirectStart : Behaviour
         Eventon<LevelData>.Trigger(new LevelData());
     }
 
+    // Several blocks may report the same loss; one follow-up is enough.
     private void OnGameState(GameState s)
     {
-        if (s is GameState.Win or GameState.Over) StartRoutine(After(GameState.Next));
-        else if (s == GameState.Lose) StartRoutine(After(GameState.Clean));
+        if (mNext is { IsDone: false }) return;
+        if (s is GameState.Win or GameState.Over) mNext = StartRoutine(After(GameState.Next));
+        else if (s == GameState.Lose) mNext = StartRoutine(After(GameState.Clean));
     }
 
     private IEnumerator After(GameState end)
@@ -80,7 +85,8 @@ public class DirectStart : Behaviour
         var game = Singleton<GameManager>.Instance;
         if (game is null || game.GetGameState() is GameState.Play or GameState.Revive) yield break;
         Eventon<GameState>.Trigger(end);
-        yield return null;
+        // The cleared board re-enables its map grid a frame later; a short beat covers it.
+        yield return mBeat ??= new WaitSeconds(0.2f);
         Begin();
     }
 }

@@ -40,8 +40,11 @@ internal static class BoardContent
     public static readonly Vector2 StartPosition = new(0f, -200f);
     /// <summary>The map grid's top edge above the board's origin: 65 metal rows' worth (13) plus six map rows.</summary>
     public const float GridTop = (13 + 6) * Cell - Cell / 2f;
-    /// <summary>While the nearest block is below this line the board descends normally; above it, it is pulled back.</summary>
-    public const float TopClamp = 360f;
+    /// <summary>
+    /// While the nearest block is below this line the board descends normally; above it, it is pulled back,
+    /// so the working rows stay in the lower half of the screen.
+    /// </summary>
+    public const float TopClamp = 40f;
 
     // ---- layers ----
 

@@ -145,10 +145,10 @@ public class Model : ToggleBehaviour
     {
     }
 
-    // A row index past a short table (the tutorial's row 1) describes nothing new: no such value.
+    // The tutorial's row 1 of a one-row table falls back to its only row rather than past its end.
     private BlockBase Describe(BlockManager catalogue, int row)
     {
-        int value = row < values.Length ? values[row].value : 0;
+        int value = values[Math.Min(row, values.Length - 1)].value;
         return new BlockBase
         {
             value = value,
@@ -162,7 +162,8 @@ public class Model : ToggleBehaviour
         if (preview is null) return;
         if (preview.imgBlock is { } block) block.Color = description.blockColor;
         if (preview.imgBlend is { } blend) blend.Color = description.blendColor;
-        if (preview.imgBoder is { } boder) boder.Sprite = sprFace;
+        // Untinted; also brings the border back after a magic block or a clean blanked it.
+        if (preview.imgBoder is { } boder) { boder.Color = Rgba.White; boder.Sprite = sprFace; }
         if (preview.imgFace is { } face) { face.Color = Rgba.Black; face.Sprite = sprFace; }
         if (preview.txtValue is { } text) text.Text = description.value.ToString(CultureInfo.InvariantCulture);
     }

@@ -74,6 +74,7 @@ public sealed partial class SceneBuilder
 
         RegisterPooled(ObjectKind.Block, BlockTemplate(art), 40);
         RegisterPooled(ObjectKind.Metal, MetalTemplate(art), 140);
+        foreach (var (kind, template) in PowerLooks(art)) RegisterPooled(kind, template, 2);
         RegisterPooled(ObjectKind.VfxSlam, SlamTemplate(art), 6);
         RegisterPooled(ObjectKind.FxBlast, BlastTemplate(art), 1);
         RegisterPooled(ObjectKind.FxRevive, ReviveTemplate(art), 1);
@@ -126,6 +127,8 @@ public sealed partial class SceneBuilder
         var previews = _scene.CreateObject("Previews", view);
         previews.Transform.LocalPosition = new Vector2(0, PreviewY);
         model = Add<Model>("Model", previews);
+        // The face every player owns, until the face collection picks the one in use.
+        model.sprFace = art[ArtLibrary.Face(0)];
 
         var ready = _scene.CreateObject("Ready", previews);
         var readyAnimator = ready.AddComponent<Animator>();
@@ -223,9 +226,41 @@ public sealed partial class SceneBuilder
         block.powerContainer = _scene.CreateObject("Power", root).Transform;
     });
 
+    /// <summary>
+    /// What a block shows of the power it carries: a badge in its corner; the mask covers the whole tile
+    /// and a magic block is drawn by its power alone. The items' own behaviour is added to these looks.
+    /// </summary>
+    private IEnumerable<(ObjectKind, Template)> PowerLooks(ArtLibrary art)
+    {
+        var badge = new Vector2(TileSize * 0.3f, TileSize * 0.3f);
+        var corner = new Vector2(TileSize * 0.3f, TileSize * 0.3f);
+        (ObjectKind Kind, string Sprite)[] badges =
+        [
+            (ObjectKind.CoinPower, "power.coin"), (ObjectKind.HeartPower, "power.heart"), (ObjectKind.QuestPower, "power.quest"),
+            (ObjectKind.FrozenPower, "power.freeze"), (ObjectKind.FastPower, "power.fast"), (ObjectKind.BlockPower, "power.blocker"),
+            (ObjectKind.BombPower, "power.bomb"),
+        ];
+        foreach (var (kind, sprite) in badges)
+            yield return (kind, Template.For<RectBox>(kind.ToString(), root =>
+            {
+                root.AddComponent<RectBox>();
+                UiImage("Img Power", root, corner, badge, art[sprite]);
+            }));
+        yield return (ObjectKind.MaskPower, Template.For<RectBox>("MaskPower", root =>
+        {
+            root.AddComponent<RectBox>();
+            UiImage("Img Mask", root, Vector2.Zero, new Vector2(TileSize, TileSize), art["mask"]);
+        }));
+        yield return (ObjectKind.MagicPower, Template.For<RectBox>("MagicPower", root =>
+        {
+            root.AddComponent<RectBox>();
+            UiImage("Img Magic", root, Vector2.Zero, new Vector2(TileSize * 0.8f, TileSize * 0.8f), art["power.magic"]);
+        }));
+    }
+
     private Template SlamTemplate(ArtLibrary art) => EffectTemplate("VfxSlam", 0.42f, root =>
     {
-        EffectPiece(root, art["fx.smoke"], new Vector2(220, 220), Palette.Cream.WithAlpha(0.8f), Burst(0.4f, 0.5f, 1.3f, 25f));
+        EffectPiece(root, art["fx.smoke"], new Vector2(220, 220), Rgba.White.WithAlpha(0.75f), Burst(0.4f, 0.5f, 1.3f, 25f));
         EffectPiece(root, art["fx.ring"], new Vector2(200, 200), Rgba.White, Burst(0.3f, 0.35f, 1.5f));
     });
 
@@ -237,7 +272,7 @@ public sealed partial class SceneBuilder
 
     private Template ReviveTemplate(ArtLibrary art) => EffectTemplate("FxRevive", 1.1f, root =>
     {
-        EffectPiece(root, art["fx.ring"], new Vector2(600, 600), Palette.Green, Burst(0.9f, 0.2f, 2.2f));
+        EffectPiece(root, art["fx.ring"], new Vector2(600, 600), Palette.Leaf, Burst(0.9f, 0.2f, 2.2f));
         EffectPiece(root, art["fx.ring"], new Vector2(420, 420), Rgba.White, Burst(1.05f, 0.1f, 2.4f));
         EffectPiece(root, art["fx.spark"], new Vector2(240, 240), Palette.Gold, Burst(0.8f, 0.5f, 1.8f, 120f));
     });

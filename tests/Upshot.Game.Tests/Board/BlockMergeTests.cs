@@ -172,6 +172,8 @@ public sealed class BlockMergeTests : IDisposable
         Assert.Equal(ObjectKind.CoinPower, mover.GetPower());
         Assert.Equal(s.Catalogue.GetBlockAlphaColor(16), mover.imgBlock!.Color);
         Assert.False(mover.imgFace!.Enabled);
+        var item = Assert.Single(mover.powerContainer!.Children);
+        Assert.Equal(ObjectKind.CoinPower, item.Owner.GetComponent<ObjectPooling>()!.GetKind());
     }
 
     [Fact]
@@ -189,6 +191,18 @@ public sealed class BlockMergeTests : IDisposable
         Assert.Equal(8 * 2 + 16 * 2, s.Levels.GetScored());
         // Each merge also jumps the board, so the place is read on the board.
         Assert.Equal((CellAt(2, 4), BlockState.Staying), (mover.Transform.LocalPosition, mover.GetState()));
+    }
+
+    [Fact]
+    public void Collecting_a_power_frees_its_item_and_brings_back_the_plain_look()
+    {
+        var b = s.Put(CellAt(2, 3), 8, power: ObjectKind.FrozenPower);
+        Assert.Single(b.powerContainer!.Children);
+
+        b.ReturnPower();
+
+        Assert.Empty(b.powerContainer.Children);
+        Assert.Equal((ObjectKind.None, s.Catalogue.GetBlockColor(8), true), (b.GetPower(), b.imgBlock!.Color, b.imgFace!.Enabled));
     }
 
     [Theory]

@@ -42,8 +42,31 @@ internal sealed class BoardScene : IDisposable
         Game.SetGameMode(mode);
         if (layoutPowers) Singleton<PowerManager>.Instance!.SetPower();
         Model.DesignBase();
-        Trigger(GameState.Play);
+        InFrame(() => Trigger(GameState.Play));
         Step(2);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> during the next frame's per-frame hooks, where the game's own
+    /// events arrive (a press, a board update), so routines it starts see the rest of that frame.
+    /// </summary>
+    public void InFrame(Action action)
+    {
+        var o = Scene.CreateObject("In Frame");
+        o.AddComponent<OneShot>().action = action;
+        Step();
+        Scene.Destroy(o);
+    }
+
+    private sealed class OneShot : Behaviour
+    {
+        public Action? action;
+
+        protected override void Update()
+        {
+            action?.Invoke();
+            action = null;
+        }
     }
 
     /// <summary>In play, with every laid-out block back in the pool and the board still.</summary>

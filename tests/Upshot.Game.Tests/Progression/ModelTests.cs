@@ -95,6 +95,15 @@ public sealed class ModelTests
     }
 
     [Fact]
+    public void A_one_row_table_gives_its_row_for_the_tutorial_next_block_too()
+    {
+        using var scene = new ProgressionScene(beforeEnable: s => s.Model.values = [new ModelValue { value = 4, rate = 1 }]);
+        scene.Model.DesignBase();
+        scene.Model.DesignNextBase();
+        Assert.Equal((4, 4), (scene.Model.GetModel()!.value, scene.Model.subBase!.value));
+    }
+
+    [Fact]
     public void An_empty_table_designs_nothing()
     {
         using var scene = new ProgressionScene(beforeEnable: s => s.Model.values = []);
@@ -123,5 +132,57 @@ public sealed class ModelTests
         Assert.Equal(scene.Catalogue.GetBlockColor(2), preview.imgBlock.Color);
         Assert.Equal(scene.Catalogue.GetBlendColor(2), preview.imgBlend.Color);
         Assert.Equal(Rgba.Black, preview.imgFace.Color);
+    }
+}
+
+public sealed class MagicBlockTests : IDisposable
+{
+    private readonly GameFixture _game = new();
+
+    public MagicBlockTests() => _game.Step();
+
+    public void Dispose() => _game.Dispose();
+
+    private int MagicSounds() =>
+        _game.Host.Audio.Played.Count(name => name == Singleton<SoundsManager>.Instance!.sfxGetMagic!.Name);
+
+    [Fact]
+    public void The_magic_skill_arms_the_ready_block_once_and_keeps_its_value()
+    {
+        var model = Singleton<Model>.Instance!;
+        model.DesignBase();
+        var ready = model.GetModel();
+
+        Eventon<SkillKind>.Trigger(SkillKind.Magic);
+        _game.Step();
+        Assert.True(model.IsMagic());
+        Assert.Same(ready, model.GetModel());
+        Assert.Equal("", model.readyModel.txtValue!.Text);
+        Assert.Equal(Rgba.Clear, model.readyModel.imgBlock!.Color);
+        Assert.Equal(1, MagicSounds());
+
+        int items = model.readyModel.powerContainer!.ChildCount;
+        Eventon<SkillKind>.Trigger(SkillKind.Magic);
+        Eventon<SkillKind>.Trigger(SkillKind.Pushup);
+        _game.Step();
+        Assert.Equal(1, MagicSounds());
+        Assert.Equal(items, model.readyModel.powerContainer.ChildCount);
+
+        model.UseMagic();
+        Assert.False(model.IsMagic());
+        Assert.Equal(0, model.readyModel.powerContainer.ChildCount);
+    }
+
+    [Fact]
+    public void A_new_game_design_starts_without_the_magic_mark()
+    {
+        var model = Singleton<Model>.Instance!;
+        Eventon<SkillKind>.Trigger(SkillKind.Magic);
+        Assert.True(model.IsMagic());
+        Assert.Equal(Rgba.Clear, model.readyModel.imgBoder!.Color);
+        model.DesignBase();
+        Assert.False(model.IsMagic());
+        Assert.Equal(Rgba.White, model.readyModel.imgBoder.Color);
+        Assert.Equal(model.GetModel()!.value.ToString(System.Globalization.CultureInfo.InvariantCulture), model.readyModel.txtValue!.Text);
     }
 }
