@@ -71,7 +71,7 @@ public sealed class UIReady : Dialog<UIReady>
         if (wallet is null) return;
         if (wallet.GetMoneyData().heart <= 0)
         {
-            // PENDING: UIRegenReport.Show() once the out-of-hearts dialog lands.
+            UIRegenReport.Show();
             return;
         }
         wallet.PayHeart(1);

@@ -40,7 +40,7 @@ public sealed class PlayReadyPauseTests : IDisposable
     }
 
     [Fact]
-    public void Without_hearts_play_pays_nothing_and_the_ready_card_stays()
+    public void Without_hearts_play_opens_the_out_of_hearts_card_pays_nothing_and_the_ready_card_stays()
     {
         var world = World(0);
         using var states = new Heard<GameState>();
@@ -51,6 +51,7 @@ public sealed class PlayReadyPauseTests : IDisposable
         Assert.Equal(0, world.Wallet.GetMoneyData().heart);
         Assert.Empty(states.Payloads);
         Assert.NotNull(UIReady.Instance);
+        Assert.NotNull(UIRegenReport.Instance);
     }
 
     [Fact]
