@@ -16,7 +16,7 @@ public sealed partial class SceneBuilder
     internal const string ReadyTitle = "Get ready!";
     internal const string EndlessReadyTitle = "How far can you go?";
     internal const string VideoReviveTitle = "Free revive!";
-    internal const string CoinReviveTitle = "Keep going?";
+    internal const string CoinReviveTitle = "Revive?";
 
     private static readonly Rgba Shade = new(0.05f, 0.07f, 0.12f, 1f);
 
@@ -156,48 +156,57 @@ public sealed partial class SceneBuilder
     {
         var art = Art;
         var dim = PlayDim(root, 0.62f);
-        var card = PlayCard(root, new Vector2(0, -60), new Vector2(800, 1000));
+        var card = PlayCard(root, new Vector2(0, -70), new Vector2(800, 1060));
 
         // The card's first child: the rewards, which cheer when a video pays them again.
         var rewards = _scene.CreateObject("Rewards", card);
-        rewards.Transform.LocalPosition = new Vector2(0, 170);
+        rewards.Transform.LocalPosition = new Vector2(0, 244);
         var cheer = rewards.AddComponent<Animator>();
         cheer.UnscaledTime = true;
         cheer.AddClip(Pop(0.25f, 0.6f));
         cheer.AddClip(WatchCallBack());
-        var coinRow = PlayWell(rewards, "Coin Reward", new Vector2(0, 74), new Vector2(560, 130));
-        UiImage("Img Coin", coinRow, new Vector2(-120, 2), new Vector2(96, 96), art["icon.coin"]);
-        UiLabel("Lbl Plus", coinRow, new Vector2(-30, 0), new Vector2(60, 80), "+", 64, CardArt.Ink, bold: true);
-        ui.txtReward = UiLabel("Txt Reward", coinRow, new Vector2(90, 0), new Vector2(200, 90), "0", 72, CardArt.Ink, bold: true);
-        ui.txtReward.Alignment = TextAlign.Left;
-        var questRow = PlayWell(rewards, "Quest Reward", new Vector2(0, -74), new Vector2(560, 130));
-        UiImage("Img Quest", questRow, new Vector2(-120, 2), new Vector2(96, 96), art["power.quest"]);
-        UiLabel("Lbl Plus", questRow, new Vector2(-30, 0), new Vector2(60, 80), "+", 64, CardArt.Ink, bold: true);
+        ui.txtReward = RewardRow(rewards, "Coin Reward", 62, art["icon.coin"]);
         // Read back when the reward is doubled, so it starts as a number.
-        ui.txtQuest = UiLabel("Txt Quest", questRow, new Vector2(90, 0), new Vector2(200, 90), "0", 72, CardArt.Ink, bold: true);
-        ui.txtQuest.Alignment = TextAlign.Left;
+        ui.txtQuest = RewardRow(rewards, "Quest Reward", -62, art["power.quest"]);
 
         // The light behind the card (on the backdrop, so the card stays the root's second child) and the stars.
-        var glow = UiImage("Img Glow", dim, new Vector2(0, 570), new Vector2(1000, 1000), art["fx.burst"], Palette.Gold.WithAlpha(0.4f));
+        var glow = UiImage("Img Glow", dim, new Vector2(0, 600), new Vector2(1000, 1000), art["fx.burst"], Palette.Gold.WithAlpha(0.4f));
         PlayAnimated(glow.SceneObject, Spin(14f));
         for (int i = 0; i < 3; i++)
         {
-            float x = (i - 1) * 170f, size = i == 1 ? 190f : 140f;
-            var star = UiImage("Img Star", card, new Vector2(x, i == 1 ? 670 : 630), new Vector2(size, size), art["icon.star"]);
+            float x = (i - 1) * 170f, side = i == 1 ? 190f : 140f;
+            var star = UiImage("Img Star", card, new Vector2(x, i == 1 ? 670 : 630), new Vector2(side, side), art["icon.star"]);
             PlayAnimated(star.SceneObject, Pop(0.2f + 0.15f * i, 0.2f));
         }
         ui.txtTitle = PlayRibbon(card, UIWin.Title, Palette.Orange, 560);
 
-        var wallet = PlayWell(card, "Wallet", new Vector2(0, -70), new Vector2(420, 90));
+        var wallet = PlayWell(card, "Wallet", new Vector2(0, 74), new Vector2(420, 90));
         UiImage("Img Coin", wallet, new Vector2(-150, 2), new Vector2(64, 64), art["icon.coin"]);
         ui.txtCoin = UiLabel("Txt Coin", wallet, new Vector2(30, 0), new Vector2(300, 64), "", 50, CardArt.Ink, bold: true);
 
-        var dbl = PlayButton(card, "Btn Double", new Vector2(0, -200), new Vector2(560, 130), "Double it", Palette.Violet, "video");
-        dbl.AddListener(ui.getDouble);
-        ui.btnDouble = dbl;
-        ui.btnHome = PlayRoundButton(card, "Btn Home", new Vector2(-250, -360), 150, "home", Palette.Steel);
-        ui.btnNext = PlayButton(card, "Btn Next", new Vector2(80, -360), new Vector2(440, 160), "Next level", Palette.Green, null);
+        // A column: outside Classic mode the next level is not offered and the rest moves up.
+        var size = new Vector2(560, 140);
+        var actions = UiWidget("Actions", card, new Vector2(0, -240), new Vector2(size.X, 3 * size.Y + 2 * 16));
+        var column = actions.AddComponent<GridLayout>();
+        column.CellSize = size;
+        column.Spacing = new Vector2(0, 16);
+        column.Columns = 1;
+        ui.btnNext = PlayButton(actions, "Btn Next", Vector2.Zero, size, "Next level", Palette.Green, "play");
+        ui.btnDouble = PlayButton(actions, "Btn Double", Vector2.Zero, size, "Double it", Palette.Violet, "video");
+        ui.btnDouble.AddListener(ui.getDouble);
+        ui.btnHome = PlayButton(actions, "Btn Home", Vector2.Zero, size, "Home", Palette.Steel, "home");
     });
+
+    /// <summary>A reward on the win card: its icon, a plus and the amount (a plain number, read back by the doubling).</summary>
+    private Label RewardRow(SceneObject parent, string name, float y, Sprite icon)
+    {
+        var row = PlayWell(parent, name, new Vector2(0, y), new Vector2(560, 112));
+        UiImage("Img Icon", row, new Vector2(-120, 2), new Vector2(88, 88), icon);
+        UiLabel("Lbl Plus", row, new Vector2(-30, 0), new Vector2(60, 80), "+", 60, CardArt.Ink, bold: true);
+        var amount = UiLabel("Txt Amount", row, new Vector2(90, 0), new Vector2(200, 84), "0", 66, CardArt.Ink, bold: true);
+        amount.Alignment = TextAlign.Left;
+        return amount;
+    }
 
     // ---- revive ----
 
@@ -210,7 +219,7 @@ public sealed partial class SceneBuilder
         ui.adTitle = VideoReviveTitle;
         ui.coinTitle = CoinReviveTitle;
 
-        UiLabel("Lbl Offer", card, new Vector2(0, 250), new Vector2(640, 60), "Continue this game?", 46, Palette.SteelDeep);
+        UiLabel("Lbl Offer", card, new Vector2(0, 250), new Vector2(640, 60), "Pick up where you left off", 44, Palette.SteelDeep);
         var timer = UiImage("Img Timer", card, new Vector2(0, 80), new Vector2(230, 230), art["ui.disc"], Palette.Violet).SceneObject;
         UiImage("Img Ring", timer, Vector2.Zero, new Vector2(260, 260), art["fx.ring"], Palette.Violet.WithAlpha(0.5f));
         ui.txtTime = UiLabel("Txt Time", timer, new Vector2(0, 4), new Vector2(200, 130), "", 120, Rgba.White, bold: true);
@@ -313,8 +322,8 @@ public sealed partial class SceneBuilder
         _cardButton ??= CardArt.Button();
         var o = UiImage(name, parent, position, size, _cardButton, colour, pressable: true).SceneObject;
         float font = size.Y * 0.36f, g = size.Y * 0.46f, gap = 18f;
-        // The glyph and the caption are centred as one line (a bold caption is about 0.6 of its size per letter).
-        float textWidth = MathF.Min(caption.Length * font * 0.6f, size.X - 100 - (glyph is null ? 0 : g + gap));
+        // The glyph and the caption are centred as one line.
+        float textWidth = MathF.Min(CaptionWidth(caption, font), size.X - 100 - (glyph is null ? 0 : g + gap));
         float lineStart = -(textWidth + (glyph is null ? 0 : g + gap)) / 2f;
         float textX = glyph is null ? 0f : lineStart + g + gap + textWidth / 2f;
         var text = UiLabel("Txt", o, new Vector2(textX, 6), new Vector2(textWidth + 20, size.Y * 0.62f), caption, font, Rgba.White, bold: true);
@@ -324,6 +333,21 @@ public sealed partial class SceneBuilder
             UiImage("Img Glyph", o, new Vector2(lineStart + g / 2f, 8), new Vector2(g, g), Art["icon." + glyph]);
         o.AddComponent<BtnEffector>();
         return o.AddComponent<Button>();
+    }
+
+    /// <summary>About how wide a bold caption is drawn: narrow, ordinary and wide letters count apart.</summary>
+    private static float CaptionWidth(string caption, float font)
+    {
+        float em = 0f;
+        foreach (char c in caption)
+            em += c switch
+            {
+                ' ' or 'i' or 'l' or 'j' or 't' or 'f' or 'r' or '!' or '\'' or '.' => 0.36f,
+                'm' or 'w' or 'M' or 'W' => 0.9f,
+                >= 'A' and <= 'Z' => 0.72f,
+                _ => 0.6f,
+            };
+        return em * font;
     }
 
     /// <summary>A round button with a white glyph; swells while held.</summary>
