@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using Upshot.Engine;
+using Upshot.Game;
 using Upshot.Platform;
 
 namespace Upshot.Desktop;
@@ -8,11 +9,7 @@ namespace Upshot.Desktop;
 /// <summary>Settings from the command line.</summary>
 public sealed record RunOptions(
     string? DataDir, int? Seed, int? Frames, string? Screenshot, (int Width, int Height)? Windowed, string? Font, bool Headless,
-    int? Level = null, bool Endless = false, bool Autoplay = false)
-{
-    /// <summary>Whether to go straight into a game (until the menus exist, the only way into one).</summary>
-    public bool StartsGame => Level is not null || Endless || Autoplay;
-}
+    int? Level = null, bool Endless = false, bool Autoplay = false);
 
 public static class Program
 {
@@ -32,12 +29,12 @@ public static class Program
         var windowed = new Option<string?>("--windowed") { Description = "Open a window of W×H pixels, e.g. 720x1280", HelpName = "WxH" };
         var font = new Option<string?>("--font") { Description = "Font file for Latin text, instead of the system's", HelpName = "PATH" };
         var headless = new Option<bool>("--headless") { Description = "No window, drawing or sound: step the scene as fast as it can (with --frames)" };
-        var level = new Option<int?>("--level") { Description = "Start Classic level N (counted from 0) directly", HelpName = "N" };
-        var endless = new Option<bool>("--endless") { Description = "Start an Endless game directly" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple bot shoot (starts the saved level unless --level or --endless says otherwise)" };
+        var level = new Option<int?>("--level") { Description = "Play level N (from 1) at once, without the menus (testing)", HelpName = "N" };
+        var endless = new Option<bool>("--endless") { Description = "Play an Endless game at once, without the menus (testing)" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple bot shoot (with --level or --endless)" };
         level.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--level must be 0 or more.");
+            if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--level must be at least 1.");
         });
         frames.Validators.Add(r =>
         {
@@ -72,8 +69,7 @@ public static class Program
 
     public static int Run(RunOptions options)
     {
-        DataFolders.DataDir = options.DataDir;
-        string logFile = DataFolders.LogFile;
+        string logFile = LocalFolders.LogFile(options.DataDir);
         try { Log.ToFile(logFile); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -82,7 +78,6 @@ public static class Program
         int seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Upshot starting: seed {seed}, log {logFile}");
         var scene = new Scene(seed);
-        scene.Native.Part = new DesktopNativePart(scene);
 
         if (options.Headless) return RunHeadless(scene, options);
         if (NoDisplayReason() is { } reason)
@@ -103,7 +98,6 @@ public static class Program
             });
             BuildScene(scene, options);
             host.Run();
-            PrintSummary(scene);
             return 0;
         }
         catch (Exception e)
@@ -124,25 +118,20 @@ public static class Program
         }
     }
 
-    /// <summary>
-    /// The one place the scene is built: the game when an option starts one (records in the data
-    /// folders), else the showcase.
-    /// </summary>
+    /// <summary>The one place the scene is built: the player's stores, the desktop's native part, the game.</summary>
     private static void BuildScene(Scene scene, RunOptions options)
     {
-        if (!options.StartsGame)
-        {
-            Showcase.Build(scene);
-            return;
-        }
         DataFolders.DataDir = options.DataDir;
-        Upshot.Game.Storage.Use(new FilePreferenceStore(DataFolders.Preferences), DataFolders.Records);
-        // A negative level starts the saved one.
-        Upshot.Game.SceneBuilder.Build(scene, new Upshot.Game.GameOptions
+        Storage.Use(new FilePreferenceStore(DataFolders.Preferences), DataFolders.Records);
+        scene.Native.Part = new DesktopNativePart(scene);
+        SceneBuilder.Build(scene, new GameOptions
         {
-            StartLevel = options.Level ?? -1,
+            // Levels count from 1 on the command line and from 0 in the records.
+            StartLevel = options.Level - 1,
             StartEndless = options.Endless,
             Autoplay = options.Autoplay,
+            // A direct start plays the board on its own; every other run opens at the intro.
+            Intro = options.Level is null && !options.Endless,
         });
     }
 
@@ -166,14 +155,7 @@ public static class Program
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) scene.Step(1f / 60f);
         Log.Info($"Headless: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms");
-        PrintSummary(scene);
         return 0;
-    }
-
-    /// <summary>The game's one-line summary at exit (level, state, score, shots, merges, frames), when a game ran.</summary>
-    private static void PrintSummary(Scene scene)
-    {
-        if (Upshot.Game.GameSummary.Describe(scene) is { } summary) Console.Out.WriteLine(summary);
     }
 
     /// <summary>Why no window can open here, or null when a display server is named.</summary>
@@ -185,5 +167,5 @@ public static class Program
         return x || wayland ? null : "no X11 or Wayland session (DISPLAY and WAYLAND_DISPLAY are not set)";
     }
 
-    private static string Flatten(string s) => s.Replace('\n', ' ').Replace('\r', ' ').Trim().TrimEnd('.', '!');
+    private static string Flatten(string s) => s.Replace('\n', ' ').Replace('\r', ' ').Trim().TrimEnd('.');
 }

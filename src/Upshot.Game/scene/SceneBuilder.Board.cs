@@ -18,13 +18,14 @@ public sealed partial class SceneBuilder
         var art = Art;
 
         var camera = _scene.CreateObject("Main Camera");
+        camera.Tag = CanvasRenderMode.CameraTag;
         camera.AddComponent<Camera2D>();
         camera.AddComponent<Animator>().AddClip(Shake());
         camera.AddComponent<MainCamera>();
 
         var view = _scene.CreateObject("Board View");
         var canvas = view.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        view.AddComponent<CanvasRenderMode>().mode = CanvasRenderMode.WorldSpace;
         canvas.SortingOrder = BoardSortingOrder;
 
         // Presses that no widget above takes land here and become shots.
