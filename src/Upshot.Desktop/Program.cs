@@ -69,7 +69,8 @@ public static class Program
 
     public static int Run(RunOptions options)
     {
-        string logFile = LocalFolders.LogFile(options.DataDir);
+        DataFolders.DataDir = options.DataDir;
+        string logFile = DataFolders.LogFile;
         try { Log.ToFile(logFile); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -167,5 +168,5 @@ public static class Program
         return x || wayland ? null : "no X11 or Wayland session (DISPLAY and WAYLAND_DISPLAY are not set)";
     }
 
-    private static string Flatten(string s) => s.Replace('\n', ' ').Replace('\r', ' ').Trim().TrimEnd('.');
+    private static string Flatten(string s) => s.Replace('\n', ' ').Replace('\r', ' ').Trim().TrimEnd('.', '!');
 }

@@ -90,10 +90,12 @@ public sealed class PlayReviveLoseTests : IDisposable
         _world = new PlayWorld();
         _world.Play();
         Eventon<GameState>.Trigger(GameState.Lose);
-        _world.StepSeconds(1.05f);
-        if (UIRevive.Instance is null) UIRevive.Show();
+        _world.StepSeconds(0.95f);
+        Assert.Null(UIRevive.Instance);
+        while (UIRevive.Instance is null) _world.Step();
+        Assert.Equal("", Revive.txtTime!.Text);
         _world.Step();
-        Assert.Equal("19", Revive.txtTime!.Text);
+        Assert.Equal("19", Revive.txtTime.Text);
 
         _world.StepSeconds(19f);
         Assert.Equal("0", Revive.txtTime.Text);

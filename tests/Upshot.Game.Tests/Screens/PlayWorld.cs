@@ -19,7 +19,7 @@ internal sealed class PlayWorld : IDisposable
         Native.On("getTime", (args, wire) => wire.Send(args[0], args[1], DateTime.Now.ToString(CultureInfo.CurrentCulture)));
         XmlPrefs.Set("BasicTutorial", new BasicTutorial { isShoot = true, isMerge = true, isMagic = true, isPushup = true });
         if (money is not null) XmlPrefs.Set("MoneysManager", money);
-        SceneBuilder.Build(Fixture.Scene);
+        SceneBuilder.Build(Fixture.Scene, new GameOptions { Intro = true });
         Scene.NetworkReachable = () => online;
         Step();
         for (int i = 0; i < 60 * 30 && UIIntro.Instance is not null; i++) Step();
@@ -59,18 +59,11 @@ internal sealed class PlayWorld : IDisposable
         Assert.Equal(GameState.Play, Game.GetGameState());
     }
 
-    /// <summary>The end of a game in <paramref name="state"/> and its screen a second later, as the result flow opens it.</summary>
+    /// <summary>The end of a game in <paramref name="state"/>, and its screen, which the result flow opens a second later.</summary>
     public void End(GameState state)
     {
         Eventon<GameState>.Trigger(state);
-        StepSeconds(1.05f);
-        // Until the result flow is in the scene, open the screen it would.
-        if (Singleton<DialogsController>.Instance is null)
-        {
-            if (state == GameState.Lose) UIRevive.Show();
-            else UIWin.Show();
-        }
-        StepSeconds(Settle);
+        StepSeconds(1.05f + Settle);
     }
 
     /// <summary>The native part answers every rewarded video, on the next frame, as watched or as closed early.</summary>
