@@ -5,7 +5,12 @@ using Upshot.Game.Content;
 
 namespace Upshot.Desktop.Tests;
 
+/// <summary>Runs alone: its clicks go to the one window named Upshot on the shared X server.</summary>
+[CollectionDefinition(nameof(BoardWindowTests), DisableParallelization = true)]
+public sealed class BoardWindowCollection;
+
 /// <summary>A level started from the command line, played with real clicks in a window under Xvfb.</summary>
+[Collection(nameof(BoardWindowTests))]
 public sealed class BoardWindowTests : IDisposable
 {
     private const int Width = 540, Height = 960;

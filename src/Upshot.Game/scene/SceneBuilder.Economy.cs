@@ -1,6 +1,5 @@
 using System.Numerics;
 using Upshot.Engine;
-using Upshot.Game.Content;
 
 namespace Upshot.Game;
 
@@ -8,6 +7,8 @@ public sealed partial class SceneBuilder
 {
     /// <summary>Where the wallet reads the web time on coming back to the foreground.</summary>
     public const string WebTimeUrl = "https://www.google.com/";
+
+    private Sprite? _wideButton;
 
     partial void BuildEconomy()
     {
@@ -27,7 +28,7 @@ public sealed partial class SceneBuilder
         {
             var card = Card(root, new Vector2(860, 1000), "Out of hearts", UIRegenReport.Hide);
             dialog.btnClose = card.Find("Btn Close")?.GetComponent<Button>();
-            UiImage("Img Heart", card, new Vector2(0, 210), new Vector2(240, 240), EconomyArt.Heart);
+            UiImage("Img Heart", card, new Vector2(0, 210), new Vector2(240, 240), Art["icon.heart"]);
             UiLabel("Txt Next", card, new Vector2(0, 30), new Vector2(700, 70), "Next heart in", 46, CardArt.Ink.WithAlpha(0.75f));
             HeartRegenLabel(card, new Vector2(0, -55), 84, CardArt.Ink);
             HeartVideoButton(card, new Vector2(0, -250), 1);
@@ -46,12 +47,12 @@ public sealed partial class SceneBuilder
     /// <summary>A wide button that plays a rewarded video for <paramref name="hearts"/> hearts: a video glyph, "+n" and a heart.</summary>
     internal LblHeartAD HeartVideoButton(SceneObject parent, Vector2 position, int hearts)
     {
-        var image = UiImage("Lbl Heart AD", parent, position, new Vector2(560, 150), EconomyArt.WideButton, CardArt.Action, pressable: true);
+        var image = UiImage("Lbl Heart AD", parent, position, new Vector2(560, 150), _wideButton ??= CardArt.Button(), CardArt.Action, pressable: true);
         var o = image.SceneObject;
         o.AddComponent<Button>();
-        UiImage("Img Video", o, new Vector2(-170, 6), new Vector2(96, 96), EconomyArt.Video);
+        UiImage("Img Video", o, new Vector2(-170, 6), new Vector2(96, 96), Art["icon.video"]);
         var caption = UiLabel("Txt Time", o, new Vector2(10, 6), new Vector2(200, 110), "+" + hearts, 64, Rgba.White, bold: true);
-        UiImage("Img Heart", o, new Vector2(170, 6), new Vector2(96, 96), EconomyArt.Heart);
+        UiImage("Img Heart", o, new Vector2(170, 6), new Vector2(96, 96), Art["icon.heart"]);
         var ad = o.AddComponent<LblHeartAD>();
         ad.heardNum = hearts;
         ad.txtTime = caption;
@@ -68,14 +69,4 @@ public sealed partial class SceneBuilder
         var label = UiLabel(name, parent, position, size, "", fontSize, color, bold);
         return label.SceneObject.AddComponent<T>();
     }
-}
-
-/// <summary>The economy's pictures, painted once per process from the art generators.</summary>
-internal static class EconomyArt
-{
-    private static Sprite? _heart, _video, _button;
-
-    public static Sprite Heart => _heart ??= new Sprite("economy heart", IconArt.Heart(192, sticker: false));
-    public static Sprite Video => _video ??= new Sprite("economy video", IconArt.Glyph("video", 96));
-    public static Sprite WideButton => _button ??= CardArt.Button();
 }

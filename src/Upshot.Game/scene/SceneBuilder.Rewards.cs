@@ -13,12 +13,12 @@ public sealed partial class SceneBuilder
         var themes = Add<ThemeManager>("Theme Manager");
         themes.bases = new ThemeBase[ArtLibrary.ThemeCount];
         for (int i = 0; i < themes.bases.Length; i++)
-            themes.bases[i] = new ThemeBase { price = ThemePrices[i] };
+            themes.bases[i] = new ThemeBase { spr = Art[ArtLibrary.Theme(i)], price = ThemePrices[i] };
 
         var faces = Add<FacesManager>("Faces Manager");
         faces.bases = new FaceBase[ArtLibrary.FaceCount];
         for (int i = 0; i < faces.bases.Length; i++)
-            faces.bases[i] = new FaceBase { price = FacePrices[i] };
+            faces.bases[i] = new FaceBase { spr = Art[ArtLibrary.Face(i)], price = FacePrices[i] };
 
         Add<Bag>("Bag");
     }
