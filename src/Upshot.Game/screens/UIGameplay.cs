@@ -73,13 +73,15 @@ public sealed class UIGameplay : Dialog<UIGameplay>
     {
         if (Singleton<GameManager>.Instance?.GetGameState() != GameState.Play) return;
         UIPause.Show();
+        UIFade.Show();
     }
 
     private void SetTheme()
     {
         var themes = Singleton<ThemeManager>.Instance;
-        if (imgTheme is null || themes is null) return;
-        imgTheme.Sprite = themes.GetSprite(themes.GetUsing());
+        // A theme without a picture keeps the one the screen was made with.
+        if (imgTheme is null || themes?.GetSprite(themes.GetUsing()) is not { } picture) return;
+        imgTheme.Sprite = picture;
     }
 
     private void OnGameState(GameState state)

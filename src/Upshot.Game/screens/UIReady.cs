@@ -15,6 +15,8 @@ public sealed class UIReady : Dialog<UIReady>
     public Label? txtQuest;
     public string normalTitle = "";
     public string endlessTitle = "";
+    /// <summary>The row around <see cref="txtQuest"/>: a quest target means nothing in Endless mode, so it shows in Classic only.</summary>
+    public SceneObject? questRow;
 
     private Action? mOnPlay, mOnHome;
 
@@ -35,9 +37,10 @@ public sealed class UIReady : Dialog<UIReady>
         var game = Singleton<GameManager>.Instance;
         var powers = Singleton<PowerManager>.Instance;
         var model = Singleton<Model>.Instance;
-        if (game is null || Singleton<LevelManager>.Instance is null || powers is null || model is null) return;
+        if (game is null || Singleton<LevelManager>.Instance is null || Singleton<DialogsController>.Instance is null || powers is null || model is null) return;
 
         model.DesignBase();
+        questRow?.SetActive(game.GetGameMode() != GameMode.Endless);
         switch (game.GetGameMode())
         {
             case GameMode.Endless:
@@ -68,7 +71,7 @@ public sealed class UIReady : Dialog<UIReady>
         if (wallet is null) return;
         if (wallet.GetMoneyData().heart <= 0)
         {
-            // PENDING: UIRegenReport.Show() once the out-of-hearts dialog lands.
+            UIRegenReport.Show();
             return;
         }
         wallet.PayHeart(1);

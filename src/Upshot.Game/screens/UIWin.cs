@@ -16,14 +16,14 @@ public sealed class UIWin : Dialog<UIWin>
     public int current;
     public Button? btnNext;
     public Button? btnHome;
-    /// <summary>The double-reward button; it pays once.</summary>
+    /// <summary>The double-reward button (bound to <see cref="getDouble"/> on the template); it pays once.</summary>
     public Button? btnDouble;
     public Label? txtTitle;
     public Label? txtReward;
     public Label? txtQuest;
     public Label? txtCoin;
 
-    private Action? mOnNext, mOnHome, mOnDouble, mOnDoubled;
+    private Action? mOnNext, mOnHome, mOnDoubled;
     private int mShown = int.MinValue;
 
     public static void Show() => Open();
@@ -51,7 +51,8 @@ public sealed class UIWin : Dialog<UIWin>
 
         ScreenKit.Listen(btnNext, mOnNext ??= OnNext);
         ScreenKit.Listen(btnHome, mOnHome ??= OnHome);
-        ScreenKit.Listen(btnDouble, mOnDouble ??= getDouble);
+        // Only Classic mode has a next level; a button that could do nothing is not offered.
+        btnNext?.SceneObject.SetActive(game.GetGameMode() == GameMode.Classic);
         if (txtTitle is not null) txtTitle.Text = Title;
         if (game.GetGameMode() == GameMode.Classic && txtQuest is not null)
         {
