@@ -14,10 +14,12 @@ internal sealed class MenusWorld : IDisposable
 
     /// <param name="played">the first game's tutorial is behind the player</param>
     /// <param name="answerTime">the native part answers every time request on the next frame</param>
-    public MenusWorld(bool played = false, bool answerTime = false, int seed = 7)
+    /// <param name="theme">the theme in use, saved before the start</param>
+    public MenusWorld(bool played = false, bool answerTime = false, int seed = 7, int theme = 0)
     {
         Fixture = new GameFixture(seed, build: false);
         if (played) XmlPrefs.Set("BasicTutorial", new BasicTutorial { isShoot = true, isMerge = true });
+        if (theme != 0) XmlPrefs.Set("ThemeManager", new ThemeData { themeUsing = theme, owneds = [0, theme] });
         if (answerTime) Native.On("getTime", (args, wire) => wire.Send(args[0], args[1], NativeTime));
         SceneBuilder.Build(Scene, new GameOptions { Intro = true });
     }
@@ -29,6 +31,7 @@ internal sealed class MenusWorld : IDisposable
     public GameManager Game => Singleton<GameManager>.Instance!;
     public DialogsController Flow => Singleton<DialogsController>.Instance!;
     public UIsManager Dialogs => UIsManager.Instance!;
+    public ThemeManager Themes => Singleton<ThemeManager>.Instance!;
 
     /// <summary>The open dialogs, in the order they were listed.</summary>
     public List<string> Open => Dialogs.dialogList.Where(d => d.Exists()).Select(d => d.GetType().Name).ToList();
