@@ -71,7 +71,8 @@ public sealed partial class SceneBuilder
 
         BuildPanel(view, art);
         BuildPreviews(view, art);
-        BuildReadout();
+        // A run with the menus shows the score on the gameplay screen; a direct start has only the board.
+        if (!_options.Intro) BuildReadout();
 
         RegisterPooled(ObjectKind.Block, BlockTemplate(art), 40);
         RegisterPooled(ObjectKind.Metal, MetalTemplate(art), 140);
@@ -168,7 +169,7 @@ public sealed partial class SceneBuilder
         return label;
     }
 
-    /// <summary>A plain score line at the top until the gameplay screen draws its own.</summary>
+    /// <summary>A plain score line at the top, for direct starts, which open no gameplay screen.</summary>
     private void BuildReadout()
     {
         var root = _scene.CreateObject("Score Readout");
