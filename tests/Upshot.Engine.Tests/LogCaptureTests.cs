@@ -18,11 +18,12 @@ public sealed class LogCaptureTests
             });
             writer.Start();
             int reads = 0;
-            while (writer.IsAlive)
+            do
             {
                 foreach (var line in capture.Errors) Assert.NotNull(line);
                 reads++;
             }
+            while (writer.IsAlive);
             writer.Join();
             Assert.Equal(20_000, capture.Errors.Count(l => l.StartsWith("capture race ", StringComparison.Ordinal)));
             Assert.True(reads > 0);
