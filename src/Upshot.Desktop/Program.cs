@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.Diagnostics;
 using Upshot.Engine;
-using Upshot.Game;
 using Upshot.Platform;
 
 namespace Upshot.Desktop;
@@ -9,7 +8,11 @@ namespace Upshot.Desktop;
 /// <summary>Settings from the command line.</summary>
 public sealed record RunOptions(
     string? DataDir, int? Seed, int? Frames, string? Screenshot, (int Width, int Height)? Windowed, string? Font, bool Headless,
-    int? Level = null, bool Endless = false, bool Autoplay = false);
+    int? Level = null, bool Endless = false, bool Autoplay = false, bool Showcase = false)
+{
+    /// <summary>Whether to go straight into a game instead of through the intro and the menus.</summary>
+    public bool StartsGame => Level is not null || Endless || Autoplay;
+}
 
 public static class Program
 {
@@ -29,12 +32,13 @@ public static class Program
         var windowed = new Option<string?>("--windowed") { Description = "Open a window of W×H pixels, e.g. 720x1280", HelpName = "WxH" };
         var font = new Option<string?>("--font") { Description = "Font file for Latin text, instead of the system's", HelpName = "PATH" };
         var headless = new Option<bool>("--headless") { Description = "No window, drawing or sound: step the scene as fast as it can (with --frames)" };
-        var level = new Option<int?>("--level") { Description = "Play level N (from 1) at once, without the menus (testing)", HelpName = "N" };
-        var endless = new Option<bool>("--endless") { Description = "Play an Endless game at once, without the menus (testing)" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple bot shoot (with --level or --endless)" };
+        var level = new Option<int?>("--level") { Description = "Start Classic level N (counted from 0) directly", HelpName = "N" };
+        var endless = new Option<bool>("--endless") { Description = "Start an Endless game directly" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple bot shoot (starts the saved level unless --level or --endless says otherwise)" };
+        var showcase = new Option<bool>("--showcase") { Description = "Open the engine's showcase scene instead of the game (window checks)" };
         level.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--level must be at least 1.");
+            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--level must be 0 or more.");
         });
         frames.Validators.Add(r =>
         {
@@ -47,13 +51,13 @@ public static class Program
 
         var root = new RootCommand("Upshot: a portrait puzzle game. Tap to shoot numbered blocks up into the board; equal neighbours merge.")
         {
-            dataDir, seed, frames, screenshot, windowed, font, headless, level, endless, autoplay,
+            dataDir, seed, frames, screenshot, windowed, font, headless, level, endless, autoplay, showcase,
         };
         root.SetAction(result =>
         {
             var options = new RunOptions(result.GetValue(dataDir), result.GetValue(seed), result.GetValue(frames), result.GetValue(screenshot),
                 ParseSize(result.GetValue(windowed)), result.GetValue(font), result.GetValue(headless),
-                result.GetValue(level), result.GetValue(endless), result.GetValue(autoplay));
+                result.GetValue(level), result.GetValue(endless), result.GetValue(autoplay), result.GetValue(showcase));
             return Run(options);
         });
         return root.Parse(args).Invoke();
@@ -79,6 +83,7 @@ public static class Program
         int seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Upshot starting: seed {seed}, log {logFile}");
         var scene = new Scene(seed);
+        scene.Native.Part = new DesktopNativePart(scene);
 
         if (options.Headless) return RunHeadless(scene, options);
         if (NoDisplayReason() is { } reason)
@@ -99,6 +104,7 @@ public static class Program
             });
             BuildScene(scene, options);
             host.Run();
+            PrintSummary(scene);
             return 0;
         }
         catch (Exception e)
@@ -119,20 +125,26 @@ public static class Program
         }
     }
 
-    /// <summary>The one place the scene is built: the player's stores, the desktop's native part, the game.</summary>
+    /// <summary>
+    /// The one place the scene is built: the game (records in the data folders), from the intro
+    /// unless an option starts a game at once; or the showcase.
+    /// </summary>
     private static void BuildScene(Scene scene, RunOptions options)
     {
-        DataFolders.DataDir = options.DataDir;
-        Storage.Use(new FilePreferenceStore(DataFolders.Preferences), DataFolders.Records);
-        scene.Native.Part = new DesktopNativePart(scene);
-        SceneBuilder.Build(scene, new GameOptions
+        if (options.Showcase)
         {
-            // Levels count from 1 on the command line and from 0 in the records.
-            StartLevel = options.Level - 1,
+            Showcase.Build(scene);
+            return;
+        }
+        DataFolders.DataDir = options.DataDir;
+        Upshot.Game.Storage.Use(new FilePreferenceStore(DataFolders.Preferences), DataFolders.Records);
+        Upshot.Game.SceneBuilder.Build(scene, new Upshot.Game.GameOptions
+        {
+            // A negative level starts the saved one.
+            StartLevel = options.StartsGame ? options.Level ?? -1 : null,
             StartEndless = options.Endless,
             Autoplay = options.Autoplay,
-            // A direct start plays the board on its own; every other run opens at the intro.
-            Intro = options.Level is null && !options.Endless,
+            Intro = !options.StartsGame,
         });
     }
 
@@ -156,7 +168,14 @@ public static class Program
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) scene.Step(1f / 60f);
         Log.Info($"Headless: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms");
+        PrintSummary(scene);
         return 0;
+    }
+
+    /// <summary>The game's one-line summary at exit (level, state, score, shots, merges, frames), when a game ran.</summary>
+    private static void PrintSummary(Scene scene)
+    {
+        if (Upshot.Game.GameSummary.Describe(scene) is { } summary) Console.Out.WriteLine(summary);
     }
 
     /// <summary>Why no window can open here, or null when a display server is named.</summary>

@@ -36,14 +36,14 @@ public sealed partial class SceneBuilder
             intro.timeUrl = WebTimeUrl;
             intro.imgTheme = ThemeBackground(root);
             var content = ScaledContent(root);
-            Logo(content, new Vector2(0, 260));
+            Logo(content, new Vector2(0, 230));
 
-            var bar = UiImage("Img Track", content, new Vector2(0, -560), new Vector2(700, 56), Art["ui.track"]);
+            var bar = UiImage("Img Track", content, new Vector2(0, -500), new Vector2(700, 56), Art["ui.track"]);
             var fill = UiImage("Img Loading", bar.SceneObject, Vector2.Zero, new Vector2(700, 56), Art["ui.fill"], Palette.Gold);
             fill.FillMethod = FillMethod.Horizontal;
             fill.FillAmount = 0f;
             intro.imgLoading = fill;
-            intro.txtLoading = Caption("Txt Loading", content, new Vector2(0, -650), new Vector2(500, 60), "0%", 46);
+            intro.txtLoading = Caption("Txt Loading", content, new Vector2(0, -590), new Vector2(400, 60), "", 44);
         });
 
     private Template ErrorDialog() =>
@@ -62,33 +62,32 @@ public sealed partial class SceneBuilder
 
     // ---- main menu ----
 
+    // Laid out for the narrowest view (about 820 units wide); wider views show more background.
     private Template MainDialog() =>
         DialogTemplate<UIMain>("UIMain", (root, main) =>
         {
             main.imgTheme = ThemeBackground(root);
             WalletBar(root);
+            Logo(root, new Vector2(0, 330));
 
-            var content = ScaledContent(root);
-            Logo(content, new Vector2(0, 400));
-
-            var play = WideButton("Btn Play", content, new Vector2(0, -10), new Vector2(640, 200), Palette.Green, "Play", "icon.play", 100);
+            var play = WideButton("Btn Play", root, new Vector2(0, -60), new Vector2(640, 200), Palette.Green, "Play", "icon.play", 100);
             Loop(play.SceneObject, Pulse());
             main.btnPlay = play;
 
-            var endless = WideButton("Btn Endless", content, new Vector2(0, -250), new Vector2(640, 150), Palette.Violet, "Endless", "icon.endless", 70);
+            var endless = WideButton("Btn Endless", root, new Vector2(0, -300), new Vector2(640, 150), Palette.Violet, "Endless", "icon.endless", 70);
             var mode = endless.SceneObject.AddComponent<BtnEndlessMode>();
             mode.imgLock = UiImage("Img Lock", endless.SceneObject, new Vector2(250, 0), new Vector2(80, 80), Art["icon.lock"], Rgba.White);
 
-            main.btnShopBlock = RoundButton("Btn Shop Block", content, new Vector2(-330, -500), Palette.Orange, "icon.face", "Faces");
-            main.btnShopTheme = RoundButton("Btn Shop Theme", content, new Vector2(-110, -500), Palette.IceDeep, "icon.theme", "Themes");
-            var rate = RoundButton("Btn Rate", content, new Vector2(110, -500), Palette.GoldDeep, "icon.star", "Rate us", glyphTint: false);
+            main.btnShopBlock = RoundButton("Btn Shop Block", root, new Vector2(-300, -550), Palette.Orange, "icon.face", "Faces");
+            main.btnShopTheme = RoundButton("Btn Shop Theme", root, new Vector2(-100, -550), Palette.IceDeep, "icon.theme", "Themes");
+            var rate = RoundButton("Btn Rate", root, new Vector2(100, -550), Palette.GoldDeep, "icon.star", "Rate us", glyphTint: false);
             var btnRate = rate.SceneObject.AddComponent<BtnRate>();
             btnRate.storeUrl = StoreUrl;
             btnRate.packageId = PackageId;
-            RoundButton("Btn Settings", content, new Vector2(330, -500), Palette.SteelDeep, "icon.gear", "Settings").AddListener(UISettings.Show);
+            RoundButton("Btn Settings", root, new Vector2(300, -550), Palette.SteelDeep, "icon.gear", "Settings").AddListener(UISettings.Show);
 
-            var gift = RoundButton("Btn Gift", content, new Vector2(380, 120), Palette.Magenta, "icon.gift", null, glyphTint: false);
-            var time = Caption("Txt Time", gift.SceneObject, new Vector2(0, -110), new Vector2(200, 56), "", 44);
+            var gift = RoundButton("Btn Gift", root, new Vector2(320, 690), Palette.Magenta, "icon.gift", null, glyphTint: false, size: 130);
+            var time = Caption("Txt Time", gift.SceneObject, new Vector2(0, -95), new Vector2(170, 52), "", 40);
             time.Bold = true;
             Loop(gift.SceneObject, Wiggle());
             gift.AddListener(main.showGiftPanel);
@@ -211,7 +210,7 @@ public sealed partial class SceneBuilder
     }
 
     // A smiling block, the face of the game.
-    private void Mascot(SceneObject at) => Tile(at, Vector2.Zero, 170, 2, 0);
+    private void Mascot(SceneObject at) => Tile(at, Vector2.Zero, 170, 2);
 
     private Action<SceneObject> Badge(string sprite) => at =>
     {
@@ -242,27 +241,27 @@ public sealed partial class SceneBuilder
         int[] values = [2, 4, 8, 16];
         for (int i = 0; i < values.Length; i++)
         {
-            var tile = Tile(logo, new Vector2((i - 1.5f) * 175, 120), 160, values[i], i);
+            var tile = Tile(logo, new Vector2((i - 1.5f) * 165, 130), 150, values[i]);
             Loop(tile, new AnimationClip("animBob", 2.4f, loop: true)
             {
                 OffsetY = new Track(new Key(0f, 0f), new Key(0.3f * i, 0f, Ease.Linear), new Key(0.3f * i + 0.45f, 26f, Ease.Smooth), new Key(0.3f * i + 0.9f, 0f, Ease.Smooth)),
             });
         }
-        var title = UiLabel("Txt Title", logo, new Vector2(0, -80), new Vector2(900, 190), "Upshot", 180, Rgba.White, bold: true);
-        title.Outline = 10;
-        title.OutlineColor = Palette.Ink.WithAlpha(0.75f);
-        Caption("Txt Tagline", logo, new Vector2(0, -190), new Vector2(800, 60), "Shoot · Merge · Double up", 46);
+        var title = UiLabel("Txt Title", logo, new Vector2(0, -50), new Vector2(800, 180), "Upshot", 170, Rgba.White, bold: true);
+        title.Outline = 7;
+        title.OutlineColor = Palette.Ink.WithAlpha(0.6f);
+        Caption("Txt Tagline", logo, new Vector2(0, -168), new Vector2(640, 60), "Shoot · Merge · Double up", 44);
     }
 
     /// <summary>A block of the board: its tile, gloss, face and number, in the value's colours.</summary>
-    private SceneObject Tile(SceneObject parent, Vector2 at, float size, int value, int face)
+    private SceneObject Tile(SceneObject parent, Vector2 at, float size, int value)
     {
         var colors = Palette.For(value)!.Value;
         var s = new Vector2(size, size);
         var tile = UiWidget($"Tile {value}", parent, at, s);
         UiImage("Img Block", tile, Vector2.Zero, s, Art["block"], colors.Block);
         UiImage("Img Blend", tile, Vector2.Zero, s, Art["block.blend"], colors.Blend);
-        UiImage("Img Face", tile, new Vector2(0, -size * 0.02f), s, Art[ArtLibrary.Face(face % ArtLibrary.FaceCount)], Rgba.Black);
+        UiImage("Img Face", tile, new Vector2(0, -size * 0.02f), s, Art[ArtLibrary.Face(0)], Rgba.Black);
         var number = UiLabel("Txt Value", tile, new Vector2(0, -size * 0.02f), new Vector2(size * 0.86f, size * 0.42f), value.ToString(), size * 0.38f, colors.Text, bold: true);
         number.Outline = size * 0.03f;
         number.OutlineColor = Palette.Ink.WithAlpha(colors.Text == Rgba.White ? 0.8f : 0f);
@@ -283,13 +282,11 @@ public sealed partial class SceneBuilder
         UiImage("Img Glyph", disc.SceneObject, Vector2.Zero, new Vector2(size * 0.62f, size * 0.62f), Art[glyph]);
     }
 
-    /// <summary>White text with a dark outline, readable over any theme.</summary>
+    /// <summary>White text on a dark translucent pill, readable over any theme.</summary>
     private Label Caption(string name, SceneObject parent, Vector2 at, Vector2 size, string text, float fontSize)
     {
-        var label = UiLabel(name, parent, at, size, text, fontSize, Rgba.White);
-        label.Outline = fontSize * 0.08f;
-        label.OutlineColor = Palette.Ink.WithAlpha(0.7f);
-        return label;
+        UiImage(name + " Pill", parent, at, new Vector2(size.X, fontSize * 1.6f), Art["ui.button"], Palette.Ink.WithAlpha(0.55f));
+        return UiLabel(name, parent, at + new Vector2(0, fontSize * 0.06f), size - new Vector2(28, 0), text, fontSize, Rgba.White, bold: true);
     }
 
     /// <summary>A wide tinted button with a caption and an optional glyph; it swells while held.</summary>
@@ -307,12 +304,13 @@ public sealed partial class SceneBuilder
     }
 
     /// <summary>A round tinted button with a glyph and, below it, an optional caption.</summary>
-    internal Button RoundButton(string name, SceneObject parent, Vector2 at, Rgba color, string glyph, string? caption, bool glyphTint = true)
+    internal Button RoundButton(string name, SceneObject parent, Vector2 at, Rgba color, string glyph, string? caption, bool glyphTint = true, float size = 170)
     {
-        var image = UiImage(name, parent, at, new Vector2(170, 170), Art["ui.round"], color, pressable: true);
+        var image = UiImage(name, parent, at, new Vector2(size, size), Art["ui.round"], color, pressable: true);
         var o = image.SceneObject;
-        UiImage("Img Glyph", o, new Vector2(0, 6), glyphTint ? new Vector2(96, 96) : new Vector2(112, 112), Art[glyph]);
-        if (caption is not null) Caption("Txt Caption", o, new Vector2(0, -118), new Vector2(230, 56), caption, 42);
+        float icon = size * (glyphTint ? 0.56f : 0.66f);
+        UiImage("Img Glyph", o, new Vector2(0, size * 0.035f), new Vector2(icon, icon), Art[glyph]);
+        if (caption is not null) Caption("Txt Caption", o, new Vector2(0, -size * 0.72f), new Vector2(190, 56), caption, 38);
         return Pressable(o);
     }
 

@@ -98,6 +98,6 @@ public sealed class UIIntro : Dialog<UIIntro>
     private void ShowProgress()
     {
         if (imgLoading is not null) imgLoading.FillAmount = loadedValue / maxValue;
-        if (txtLoading is not null) txtLoading.Text = $"{(int)MathF.Min(100f, loadedValue * 100f / maxValue)}%";
+        if (txtLoading is not null) txtLoading.Text = $"Loading… {(int)MathF.Min(100f, loadedValue * 100f / maxValue)}%";
     }
 }
