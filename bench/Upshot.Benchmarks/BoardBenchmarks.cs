@@ -8,7 +8,7 @@ namespace Upshot.Benchmarks;
 /// <summary>
 /// One frame of a full board on the headless host: the 65 metals and a six-row map laid out,
 /// four blocks flying up their lanes (relaunched from the canons whenever one lands), and every
-/// board effect on screen. The board is held at its height so the level never ends.
+/// board effect on screen, with the level's power items. The board is held at its height, frozen, so the level never ends.
 /// Run: dotnet run -c Release --project bench/Upshot.Benchmarks -- --filter '*BoardBenchmarks*'
 /// </summary>
 [MemoryDiagnoser]
@@ -33,13 +33,17 @@ public class BoardBenchmarks
 
         var board = Singleton<Container>.Instance!;
         board.normalSpeed = board.fastSpeed = board.returnSpeed = 0f;
+        // Frozen for good, so the level's bombs hold their count and the game never ends.
+        board.state = ContainerState.Frozen;
+        board.frozenDuration = float.MaxValue;
         var pool = ObjectsManager.Instance!;
         var catalogue = Singleton<BlockManager>.Instance!;
         foreach (int lane in FlyerLanes)
         {
             pool.Use(ObjectKind.Block, board.Transform, false, true);
             var b = board.Transform.GetChild(board.Transform.ChildCount - 1).Owner.GetComponent<Block>()!;
-            b.SetBase(catalogue.MakeBase(65536));
+            // Neighbouring lanes carry different values, so flyers never merge into the top value and end the game.
+            b.SetBase(catalogue.MakeBase(lane % 2 == 0 ? 65536 : 32768));
             _flyers.Add(b);
         }
         var anchor = _host.Scene.FindObject("Touch Area")!.Transform;

@@ -370,25 +370,23 @@ public class Block : ToggleBehaviour
         if (!powerContainer.Exists() || pool is null || isMask == on) return;
         isMask = on;
         if (on) pool.Use(ObjectKind.MaskPower, powerContainer!, false, true);
-        else ReturnPooledChildren(powerContainer!, ObjectKind.MaskPower);
+        else ReturnItems(powerContainer!, ObjectKind.MaskPower);
     }
 
     /// <summary>Collects the carried power (a coin pays the block's value) and shows the plain look again.</summary>
     public void ReturnPower()
     {
         CleanContainer();
-        // A coin block pays its value into the wallet here once the wallet exists.
+        if (power == ObjectKind.CoinPower) Singleton<MoneysManager>.Instance?.CollectCoin(value);
         power = ObjectKind.None;
         SetAlpha(false);
         EnableFace(true);
     }
 
-    /// <summary>Frees every item under the power holder.</summary>
+    /// <summary>Frees every item under the power holder: in play each one acts as it goes.</summary>
     public void CleanContainer()
     {
-        // Power items release themselves (effect, reaction, sound) once they have their own behaviour;
-        // until then freeing one just parks it in the pool.
-        if (powerContainer.Exists()) ReturnPooledChildren(powerContainer!);
+        if (powerContainer.Exists()) ReturnItems(powerContainer!);
     }
 
     private void SetAlpha(bool on)
@@ -399,19 +397,34 @@ public class Block : ToggleBehaviour
         imgBlend.Color = on ? manager.GetBlendAlphaColor(value) : manager.GetBlendColor(value);
     }
 
+    // An index outside the collection has no picture: the face shown stays rather than a blank tile.
     private void SetFace()
     {
-        // Both face images show the face in use once the face collection exists; the template's face stays until then.
+        var faces = Singleton<FacesManager>.Instance;
+        var sprite = faces?.GetSprite(faces.GetUsing());
+        if (sprite is null) return;
+        if (imgFace is not null) imgFace.Sprite = sprite;
+        if (imgBoder is not null) imgBoder.Sprite = sprite;
     }
 
-    private static void ReturnPooledChildren(Transform holder, ObjectKind only = ObjectKind.None)
+    private static void ReturnPooledChildren(Transform holder)
     {
         for (int i = holder.ChildCount - 1; i >= 0; i--)
         {
             if (i >= holder.ChildCount) continue;
-            var pooled = holder.GetChild(i).Owner.GetComponent<ObjectPooling>();
-            if (pooled is null || (only != ObjectKind.None && pooled.GetKind() != only)) continue;
-            pooled.Return();
+            holder.GetChild(i).Owner.GetComponent<ObjectPooling>()?.Return();
+        }
+    }
+
+    // Freeing an item re-parents it to the pool, so walk from the end.
+    private static void ReturnItems(Transform holder, ObjectKind only = ObjectKind.None)
+    {
+        for (int i = holder.ChildCount - 1; i >= 0; i--)
+        {
+            if (i >= holder.ChildCount) continue;
+            var item = holder.GetChild(i).Owner.GetComponent<Power>();
+            if (item is null || (only != ObjectKind.None && item.GetPower() != only)) continue;
+            item.Return();
         }
     }
 

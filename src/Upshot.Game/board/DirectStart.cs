@@ -52,14 +52,12 @@ public class DirectStart : Behaviour
             if (!game.IsPowerTutorial(kind)) game.powerData.tutorials.Add(kind);
     }
 
-    /// <summary>Designs the previews, as the ready screen would, and plays.</summary>
-    /// <remarks>
-    /// The level's power layout is left out: its quests could never be collected before power items
-    /// act, so the level is played on its map alone and won at its target score.
-    /// </remarks>
+    /// <summary>Picks the level's power layout (Classic), designs the previews, as the ready screen would, and plays.</summary>
     public void Begin()
     {
-        if (Singleton<GameManager>.Instance is null) return;
+        var game = Singleton<GameManager>.Instance;
+        if (game is null) return;
+        if (game.GetGameMode() == GameMode.Classic) Singleton<PowerManager>.Instance?.SetPower();
         Singleton<Model>.Instance?.DesignBase();
         Eventon<GameState>.Trigger(GameState.Play);
     }

@@ -43,6 +43,8 @@ public class Model : ToggleBehaviour
 
         isMagic = false;
         ReturnPooled(readyModel?.powerContainer);
+        // The faces record loads after the previews are enabled, so each design reads the face afresh.
+        GetFace();
 
         int ready = 0, next = 1;
         if (game.GetBasicTutorial().isShoot)
@@ -140,9 +142,12 @@ public class Model : ToggleBehaviour
         if (ready.txtValue is { } text) text.Text = "";
     }
 
-    // The faces manager comes with the collections; until then the previews keep the built-in face.
+    // Nothing is repainted: the new face shows from the next design on. An index outside the
+    // collection has no picture, so the face in hand stays rather than a blank tile.
     private void GetFace()
     {
+        var faces = Singleton<FacesManager>.Instance;
+        if (faces?.GetSprite(faces.GetUsing()) is { } sprite) sprFace = sprite;
     }
 
     // The tutorial's row 1 of a one-row table falls back to its only row rather than past its end.

@@ -71,11 +71,11 @@ public sealed partial class SceneBuilder
 
         BuildPanel(view, art);
         BuildPreviews(view, art);
-        BuildReadout();
+        // A run with the menus shows the score on the gameplay screen; a direct start has only the board.
+        if (!_options.Intro) BuildReadout();
 
         RegisterPooled(ObjectKind.Block, BlockTemplate(art), 40);
         RegisterPooled(ObjectKind.Metal, MetalTemplate(art), 140);
-        foreach (var (kind, template) in PowerLooks(art)) RegisterPooled(kind, template, 2);
         RegisterPooled(ObjectKind.VfxSlam, SlamTemplate(art), 6);
         RegisterPooled(ObjectKind.FxBlast, BlastTemplate(art), 1);
         RegisterPooled(ObjectKind.FxRevive, ReviveTemplate(art), 1);
@@ -168,7 +168,7 @@ public sealed partial class SceneBuilder
         return label;
     }
 
-    /// <summary>A plain score line at the top until the gameplay screen draws its own.</summary>
+    /// <summary>A plain score line at the top, for direct starts, which open no gameplay screen.</summary>
     private void BuildReadout()
     {
         var root = _scene.CreateObject("Score Readout");
@@ -226,38 +226,6 @@ public sealed partial class SceneBuilder
         block.imgBlock = UiImage("Img Block", root, Vector2.Zero, new Vector2(TileSize, TileSize), art["metal"]);
         block.powerContainer = _scene.CreateObject("Power", root).Transform;
     });
-
-    /// <summary>
-    /// What a block shows of the power it carries: a badge in its corner; the mask covers the whole tile
-    /// and a magic block is drawn by its power alone. The items' own behaviour is added to these looks.
-    /// </summary>
-    private IEnumerable<(ObjectKind, Template)> PowerLooks(ArtLibrary art)
-    {
-        var badge = new Vector2(TileSize * 0.3f, TileSize * 0.3f);
-        var corner = new Vector2(TileSize * 0.3f, TileSize * 0.3f);
-        (ObjectKind Kind, string Sprite)[] badges =
-        [
-            (ObjectKind.CoinPower, "power.coin"), (ObjectKind.HeartPower, "power.heart"), (ObjectKind.QuestPower, "power.quest"),
-            (ObjectKind.FrozenPower, "power.freeze"), (ObjectKind.FastPower, "power.fast"), (ObjectKind.BlockPower, "power.blocker"),
-            (ObjectKind.BombPower, "power.bomb"),
-        ];
-        foreach (var (kind, sprite) in badges)
-            yield return (kind, Template.For<RectBox>(kind.ToString(), root =>
-            {
-                root.AddComponent<RectBox>();
-                UiImage("Img Power", root, corner, badge, art[sprite]);
-            }));
-        yield return (ObjectKind.MaskPower, Template.For<RectBox>("MaskPower", root =>
-        {
-            root.AddComponent<RectBox>();
-            UiImage("Img Mask", root, Vector2.Zero, new Vector2(TileSize, TileSize), art["mask"]);
-        }));
-        yield return (ObjectKind.MagicPower, Template.For<RectBox>("MagicPower", root =>
-        {
-            root.AddComponent<RectBox>();
-            UiImage("Img Magic", root, Vector2.Zero, new Vector2(TileSize * 0.8f, TileSize * 0.8f), art["power.magic"]);
-        }));
-    }
 
     private Template SlamTemplate(ArtLibrary art) => EffectTemplate("VfxSlam", 0.42f, root =>
     {

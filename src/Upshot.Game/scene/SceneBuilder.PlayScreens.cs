@@ -47,9 +47,9 @@ public sealed partial class SceneBuilder
         var boder = _scene.CreateObject("Boder", root);
         var boderAnimator = boder.AddComponent<Animator>();
         foreach (var clip in Boder()) boderAnimator.AddClip(clip);
+        // Hidden from the start; the screen's first Play starts its idle state properly.
         boderAnimator.Play(UIGameplay.AnimIdle);
         ui.boderAnimator = boderAnimator;
-        ui.playingAnim = UIGameplay.AnimIdle;
         float boardTop = DisplayInfo.ReferenceHeight / 2f + 60f, boardBottom = BoardContent.LossLine - BoardContent.PanelHeight - 20f;
         var frame = new Vector2(BoardContent.Lanes * BoardContent.Cell + 150, boardTop - boardBottom + 150);
         var centre = new Vector2(0, (boardTop + boardBottom) / 2f);
@@ -65,14 +65,17 @@ public sealed partial class SceneBuilder
     private void BuildTopBar(SceneObject root, UIGameplay ui, ArtLibrary art)
     {
         _cardButton ??= CardArt.Button();
-        var bar = UiImage("Top Bar", root, new Vector2(0, DisplayInfo.ReferenceHeight / 2f - 104), new Vector2(860, 188), _cardButton, Shade.WithAlpha(0.62f)).SceneObject;
+        // As wide as the board, which fits the narrowest window.
+        var bar = UiImage("Top Bar", root, new Vector2(0, DisplayInfo.ReferenceHeight / 2f - 104), new Vector2(820, 188), _cardButton, Shade.WithAlpha(0.62f)).SceneObject;
 
-        ui.btnPause = PlayRoundButton(bar, "Btn Pause", new Vector2(-338, 6), 128, "pause", Palette.IceDeep);
+        ui.btnPause = PlayRoundButton(bar, "Btn Pause", new Vector2(-320, 6), 128, "pause", Palette.IceDeep);
 
         var level = UiLabel("Txt Level", bar, new Vector2(-20, 56), new Vector2(420, 50), "", 38, Rgba.White.WithAlpha(0.8f), bold: true);
+        level.SceneObject.AddComponent<TxtLevel>();
         var score = UiLabel("Txt Score", bar, new Vector2(-20, 4), new Vector2(420, 74), "0", 66, Rgba.White, bold: true);
         score.Outline = 4;
         score.OutlineColor = Palette.Ink.WithAlpha(0.8f);
+        score.SceneObject.AddComponent<TxtCollectedScore>();
 
         var progress = _scene.CreateObject("Progress", bar);
         progress.Transform.LocalPosition = new Vector2(-20, -54);
@@ -87,13 +90,13 @@ public sealed partial class SceneBuilder
         ui.scoreSlider = slider;
         var target = UiLabel("Txt Target", progress, new Vector2(192, 0), new Vector2(120, 40), "", 32, Palette.Gold, bold: true);
         target.Alignment = TextAlign.Left;
+        target.SceneObject.AddComponent<TxtDataScore>();
 
-        var quest = UiImage("Quest", bar, new Vector2(322, 6), new Vector2(170, 104), _cardButton, Rgba.White.WithAlpha(0.14f)).SceneObject;
+        var quest = UiImage("Quest", bar, new Vector2(304, 6), new Vector2(170, 104), _cardButton, Rgba.White.WithAlpha(0.14f)).SceneObject;
         UiImage("Img Quest", quest, new Vector2(-42, 4), new Vector2(82, 82), art["power.quest"]);
-        var questCount = UiLabel("Txt Quest", quest, new Vector2(32, 4), new Vector2(100, 60), "0/0", 42, Rgba.White, bold: true);
+        UiLabel("Txt Quest", quest, new Vector2(32, 4), new Vector2(100, 60), "0/0", 42, Rgba.White, bold: true).SceneObject.AddComponent<TxtQuestLevel>();
 
         ui.classicUIs = [progress, quest];
-        _ = (level, target, questCount);
     }
 
     // ---- ready ----
@@ -107,14 +110,21 @@ public sealed partial class SceneBuilder
         ui.normalTitle = ReadyTitle;
         ui.endlessTitle = EndlessReadyTitle;
 
-        var level = UiLabel("Txt Level", card, new Vector2(0, 250), new Vector2(600, 110), "", 96, CardArt.Ink, bold: true);
-        var target = UiLabel("Txt Target", card, new Vector2(0, 160), new Vector2(600, 60), "", 44, Palette.SteelDeep);
+        UiLabel("Txt Level", card, new Vector2(0, 250), new Vector2(600, 110), "", 96, CardArt.Ink, bold: true).SceneObject.AddComponent<TxtLevel>();
+        // The target score; Endless mode has none.
+        var goal = _scene.CreateObject("Target", card);
+        goal.Transform.LocalPosition = new Vector2(0, 160);
+        UiLabel("Lbl Target", goal, new Vector2(-90, 0), new Vector2(300, 60), "Target score", 42, Palette.SteelDeep).Alignment = TextAlign.Right;
+        var target = UiLabel("Txt Target", goal, new Vector2(162, 0), new Vector2(160, 60), "", 46, CardArt.Ink, bold: true);
+        target.Alignment = TextAlign.Left;
+        target.SceneObject.AddComponent<TxtDataScore>();
 
         var quest = PlayWell(card, "Quest", new Vector2(0, 30), new Vector2(600, 130));
         UiLabel("Lbl Quest", quest, new Vector2(-110, 0), new Vector2(320, 70), "Collect", 50, CardArt.Ink);
         UiImage("Img Quest", quest, new Vector2(90, 2), new Vector2(96, 96), art["power.quest"]);
         ui.txtQuest = UiLabel("Txt Quest", quest, new Vector2(190, 0), new Vector2(120, 80), "0", 64, CardArt.Ink, bold: true);
         ui.questRow = quest;
+        ui.targetRow = goal;
 
         var hearts = PlayWell(card, "Hearts", new Vector2(0, -110), new Vector2(600, 110));
         UiImage("Img Heart", hearts, new Vector2(-230, 2), new Vector2(84, 84), art["icon.heart"]);
@@ -125,9 +135,10 @@ public sealed partial class SceneBuilder
 
         ui.btnHome = PlayRoundButton(card, "Btn Home", new Vector2(-250, -280), 150, "home", Palette.Steel);
         ui.btnPlay = PlayButton(card, "Btn Play", new Vector2(80, -280), new Vector2(440, 160), "Play", Palette.Green, null);
-        var cost = UiImage("Img Cost", ui.btnPlay.SceneObject, new Vector2(150, 8), new Vector2(72, 72), art["icon.heart"]);
-        UiLabel("Txt Cost", cost.SceneObject, new Vector2(0, 2), new Vector2(60, 40), "1", 34, Rgba.White, bold: true);
-        _ = (level, target);
+        var cost = UiImage("Img Cost", ui.btnPlay.SceneObject, new Vector2(158, 8), new Vector2(84, 84), art["icon.heart"]);
+        var price = UiLabel("Txt Cost", cost.SceneObject, new Vector2(0, 4), new Vector2(60, 44), "1", 38, Rgba.White, bold: true);
+        price.Outline = 3;
+        price.OutlineColor = Palette.RedDeep;
     });
 
     // ---- pause ----

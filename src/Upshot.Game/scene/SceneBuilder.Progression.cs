@@ -22,5 +22,7 @@ public sealed partial class SceneBuilder
 
         model ??= Add<Model>("Model", root);
         model.values = ProgressionTables.Values();
+
+        BuildPowers();
     }
 }

@@ -15,8 +15,9 @@ public sealed class UIReady : Dialog<UIReady>
     public Label? txtQuest;
     public string normalTitle = "";
     public string endlessTitle = "";
-    /// <summary>The row around <see cref="txtQuest"/>: a quest target means nothing in Endless mode, so it shows in Classic only.</summary>
+    /// <summary>The rows of the quest and of the target score: Endless mode has neither, so they hide there.</summary>
     public SceneObject? questRow;
+    public SceneObject? targetRow;
 
     private Action? mOnPlay, mOnHome;
 
@@ -41,6 +42,7 @@ public sealed class UIReady : Dialog<UIReady>
 
         model.DesignBase();
         questRow?.SetActive(game.GetGameMode() != GameMode.Endless);
+        targetRow?.SetActive(game.GetGameMode() != GameMode.Endless);
         switch (game.GetGameMode())
         {
             case GameMode.Endless:

@@ -190,4 +190,43 @@ public sealed class PlayHudTests : IDisposable
         var frame = Hud.GetComponent<Canvas>()!;
         Assert.True(theme.SortingOrder < board.SortingOrder && board.SortingOrder < frame.SortingOrder);
     }
+
+    [Fact]
+    public void The_frame_shows_the_level_the_score_toward_its_target_and_the_quests()
+    {
+        _world.Play();
+        _world.Levels.CollectScore(16);
+        var powers = Singleton<PowerManager>.Instance!;
+
+        Assert.Equal("Lv.1", Text("Txt Level"));
+        Assert.Equal("16", Text("Txt Score"));
+        Assert.Equal(_world.Levels.GetScore().ToString(System.Globalization.CultureInfo.InvariantCulture), Text("Progress/Txt Target"));
+        Assert.Equal($"0/{powers.GetQuestTarget()}", Text("Quest/Txt Quest"));
+    }
+
+    [Fact]
+    public void In_endless_mode_the_frame_names_the_mode_and_shows_the_score_alone()
+    {
+        _world.Play(GameMode.Endless);
+        _world.Levels.CollectScore(32);
+        Assert.Equal(("无尽模式", "32"), (Text("Txt Level"), Text("Txt Score")));
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(1080, 2340, 0.8205f)]
+    [InlineData(1536, 2048, 1.3333f)]
+    public void The_cards_scale_with_the_display_width_and_the_frame_stays_as_made(int width, int height, float factor)
+    {
+        _world.Scene.Display.Resize(width, height);
+        _world.Play();
+        UIPause.Show();
+        _world.Step();
+        var card = UIPause.Instance!.SceneObject.Find("Card")!;
+        Assert.Equal(factor, card.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, Hud.SceneObject.Find("Top Bar")!.Transform.LocalScale.X);
+    }
+
+    private static string Text(string path) =>
+        Hud.SceneObject.Find("Top Bar/" + path)!.GetComponent<Label>()!.Text;
 }

@@ -98,6 +98,44 @@ public sealed class PlayReadyPauseTests : IDisposable
         Assert.Equal(1, world.Calls("showBanner", "A"));
     }
 
+    [Fact]
+    public void In_classic_mode_the_ready_card_counts_the_quest_items_of_the_chosen_layout()
+    {
+        var world = World();
+        world.OpenReady(GameMode.Classic);
+        var layout = Singleton<PowerManager>.Instance!.GetStartBase()!;
+        int quests = layout.forms.Count(f => f.power == ObjectKind.QuestPower);
+
+        Assert.Equal(quests.ToString(System.Globalization.CultureInfo.InvariantCulture), UIReady.Instance!.txtQuest!.Text);
+        Assert.Equal(ReadyTitle(), UIReady.Instance.txtTitle!.Text);
+        Assert.True(UIReady.Instance.questRow!.ActiveSelf && UIReady.Instance.targetRow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_endless_mode_the_ready_card_has_no_quest_nor_target()
+    {
+        var world = World();
+        world.OpenReady(GameMode.Endless);
+        var ready = UIReady.Instance!;
+        Assert.Equal(("", ready.endlessTitle), (ready.txtQuest!.Text, ready.txtTitle!.Text));
+        Assert.False(ready.questRow!.ActiveSelf || ready.targetRow!.ActiveSelf);
+        Assert.Null(Singleton<PowerManager>.Instance!.GetStartBase());
+    }
+
+    [Fact]
+    public void The_ready_card_designs_the_ready_and_next_blocks_afresh()
+    {
+        var world = World();
+        var model = Singleton<Model>.Instance!;
+        model.readyBase = null;
+        model.subBase = null;
+        world.OpenReady();
+        Assert.NotNull(model.GetModel());
+        Assert.NotNull(model.subBase);
+    }
+
+    private static string ReadyTitle() => UIReady.Instance!.normalTitle;
+
     // ---- pause ----
 
     public static TheoryData<GameMode, string> ModeLabels => new()

@@ -92,7 +92,7 @@ public sealed class PlayReviveLoseTests : IDisposable
         Eventon<GameState>.Trigger(GameState.Lose);
         _world.StepSeconds(0.95f);
         Assert.Null(UIRevive.Instance);
-        while (UIRevive.Instance is null) _world.Step();
+        for (int i = 0; i < 10 && UIRevive.Instance is null; i++) _world.Step();
         Assert.Equal("", Revive.txtTime!.Text);
         _world.Step();
         Assert.Equal("19", Revive.txtTime.Text);
