@@ -70,7 +70,11 @@ public sealed partial class SceneBuilder
             WalletBar(root);
             Logo(root, new Vector2(0, 330));
 
-            var play = WideButton("Btn Play", root, new Vector2(0, -60), new Vector2(640, 200), Palette.Green, "Play", "icon.play", 100);
+            var play = WideButton("Btn Play", root, new Vector2(0, -60), new Vector2(640, 200), Palette.Green, "Play", "icon.play", 96);
+            // The level the button plays, under its caption.
+            play.SceneObject.Find("Txt")!.Transform.LocalPosition += new Vector2(0, 26);
+            var level = UiLabel("Txt Level", play.SceneObject, new Vector2(54, -54), new Vector2(300, 50), "", 42, Rgba.White.WithAlpha(0.9f), bold: true);
+            level.SceneObject.AddComponent<TxtLevel>();
             Loop(play.SceneObject, Pulse());
             main.btnPlay = play;
 
