@@ -1,6 +1,8 @@
 using System.Numerics;
 using Upshot.Engine;
 using Upshot.Game.Content;
+using static Upshot.Game.BoardContent;
+using static Upshot.Game.PowerContent;
 
 namespace Upshot.Game;
 
@@ -141,17 +143,19 @@ public sealed partial class SceneBuilder
                 "Shoot numbered blocks up into the board.\nEqual neighbours merge and double.", Mascot, "Let's play", tutorial.PlayGame);
             tutorial.questPanel = Lesson(root, "Quest Panel", new Vector2(0, 260), "The level's quest",
                 "Free the quest blocks on the board\nto complete the level's quest.", Badge("power.quest"), "Next", tutorial.OnScored,
-                pointer: new Vector2(330, 730));
+                pointer: (new Vector2(330, 730), false));
             tutorial.scorePanel = Lesson(root, "Score Panel", new Vector2(0, 260), "Reach the target",
                 "Every merge scores its new value.\nReach the target score to win.", Badge("icon.star"), "Next", tutorial.OnShoot,
-                pointer: new Vector2(0, 700));
+                pointer: (new Vector2(0, 700), false));
             tutorial.shootPanel = ShootLesson(root);
             tutorial.mergePanel = Lesson(root, "Merge Panel", new Vector2(0, 120), "Nice merge!",
                 "Same numbers join and double.\nKeep the chain going for big scores!", at => Tile(at, Vector2.Zero, 170, 4), "Got it", tutorial.CloseUI);
             tutorial.magicPanel = Lesson(root, "Magic Panel", new Vector2(0, 120), "Magic shot",
-                "Your next block is magic:\nit doubles every block it touches.", Glyph("icon.magic", Palette.Violet), "Got it", tutorial.CloseUI);
+                "Your next block is magic:\nit doubles every block it touches.", Glyph("icon.magic", Palette.Violet), "Got it", tutorial.CloseUI,
+                pointer: (new Vector2(SkillX, PreviewY + 170), true));
             tutorial.pushupPanel = Lesson(root, "Pushup Panel", new Vector2(0, 120), "Push-up",
-                "The whole board jumps up,\naway from the cannons.", Glyph("icon.pushup", Palette.Green), "Got it", tutorial.CloseUI);
+                "The whole board jumps up,\naway from the cannons.", Glyph("icon.pushup", Palette.Green), "Got it", tutorial.CloseUI,
+                pointer: (new Vector2(-SkillX, PreviewY + 170), true));
             tutorial.powerPanels = PowerLessons.Select(p => new PowerPanel
             {
                 kind = p.Kind,
@@ -177,11 +181,11 @@ public sealed partial class SceneBuilder
     /// A lesson: a dim that holds every press but the lesson's button, and a card that pops in with
     /// its picture, title, text and button.
     /// </summary>
-    private SceneObject Lesson(SceneObject root, string name, Vector2 at, string title, string text, Action<SceneObject> picture, string caption, Action next, Vector2? pointer = null)
+    private SceneObject Lesson(SceneObject root, string name, Vector2 at, string title, string text, Action<SceneObject> picture, string caption, Action next, (Vector2 At, bool Down)? pointer = null)
     {
         var panel = _scene.CreateObject(name, root);
         Dim(panel);
-        if (pointer is { } target) Arrow(panel, target, down: false);
+        if (pointer is { } target) Arrow(panel, target.At, target.Down);
         var card = Panel(panel, at, new Vector2(860, 540));
         Appear(card.SceneObject);
         picture(UiWidget("Picture", card.SceneObject, new Vector2(0, 240), new Vector2(170, 170)));
