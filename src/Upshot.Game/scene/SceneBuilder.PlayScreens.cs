@@ -15,6 +15,7 @@ public sealed partial class SceneBuilder
     // The texts the screens choose themselves.
     internal const string ReadyTitle = "Get ready!";
     internal const string EndlessReadyTitle = "How far can you go?";
+    internal const string EndlessHint = "No target, no quests:\nmerge as high as you can!";
     internal const string VideoReviveTitle = "Free revive!";
     internal const string CoinReviveTitle = "Revive?";
 
@@ -125,6 +126,10 @@ public sealed partial class SceneBuilder
         ui.txtQuest = UiLabel("Txt Quest", quest, new Vector2(190, 0), new Vector2(120, 80), "0", 64, CardArt.Ink, bold: true);
         ui.questRow = quest;
         ui.targetRow = goal;
+        var hint = PlayWell(card, "Endless", new Vector2(0, 96), new Vector2(600, 170));
+        UiLabel("Lbl Endless", hint, new Vector2(0, 4), new Vector2(540, 130), EndlessHint, 44, CardArt.Ink);
+        hint.SetActive(false);
+        ui.endlessRow = hint;
 
         var hearts = PlayWell(card, "Hearts", new Vector2(0, -110), new Vector2(600, 110));
         UiImage("Img Heart", hearts, new Vector2(-230, 2), new Vector2(84, 84), art["icon.heart"]);
