@@ -55,8 +55,9 @@ public sealed partial class SceneBuilder
         var frame = new Vector2(BoardContent.Lanes * BoardContent.Cell + 150, boardTop - boardBottom + 150);
         var centre = new Vector2(0, (boardTop + boardBottom) / 2f);
         var frost = UiImage("Img Frost", boder, centre, frame, art["ui.glow"], Palette.Ice);
-        foreach (var corner in new[] { new Vector2(-1, 1), new Vector2(1, 1), new Vector2(-1, -1), new Vector2(1, -1) })
-            UiImage("Img Snow", frost.SceneObject, corner * (frame / 2f - new Vector2(70, 70)), new Vector2(86, 86), art["fx.snow"], Rgba.White.WithAlpha(0.9f));
+        // Flakes on the frame's sides, clear of the bar above and the buttons below.
+        foreach (var spot in new[] { new Vector2(-1, 0.45f), new Vector2(1, 0.2f), new Vector2(-1, -0.25f), new Vector2(1, -0.5f) })
+            UiImage("Img Snow", frost.SceneObject, new Vector2(spot.X * (frame.X / 2f - 72), spot.Y * frame.Y / 2f), new Vector2(86, 86), art["fx.snow"], Rgba.White.WithAlpha(0.9f));
         UiImage("Img Flare", boder, centre + new Vector2(0, BoderLookSpacing), frame, art["ui.glow"], Palette.Red);
 
         BuildTopBar(root, ui, art);
@@ -135,8 +136,7 @@ public sealed partial class SceneBuilder
         UiImage("Img Heart", hearts, new Vector2(-230, 2), new Vector2(84, 84), art["icon.heart"]);
         var heartCount = UiLabel("Txt Heart", hearts, new Vector2(-150, 0), new Vector2(90, 70), "", 52, CardArt.Ink, bold: true);
         heartCount.SceneObject.AddComponent<TxtHeart>();
-        var regen = UiLabel("Txt Regen", hearts, new Vector2(110, 0), new Vector2(320, 60), "", 40, Palette.SteelDeep);
-        regen.SceneObject.AddComponent<LblHeartRegen>().txtTime = regen;
+        HeartRegenLabel(hearts, new Vector2(100, 0), 40, Palette.SteelDeep);
 
         ui.btnHome = PlayRoundButton(card, "Btn Home", new Vector2(-250, -280), 150, "home", Palette.Steel);
         ui.btnPlay = PlayButton(card, "Btn Play", new Vector2(80, -280), new Vector2(440, 160), "Play", Palette.Green, null);
