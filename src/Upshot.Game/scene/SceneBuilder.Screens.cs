@@ -132,15 +132,18 @@ public sealed partial class SceneBuilder
         {
             // Only a lesson's own button moves the lessons on.
             tutorial.Cancelable = false;
-            tutorial.readyPanel = Lesson(root, "Ready Panel", new Vector2(0, 380), "Welcome to Upshot!",
+            // The ready lesson sits under the ready card, so its title and hearts stay in view.
+            tutorial.readyPanel = Lesson(root, "Ready Panel", new Vector2(0, -660), "Welcome to Upshot!",
                 "Shoot numbered blocks up into the board.\nEqual neighbours merge and double.", Mascot, "Let's play", tutorial.PlayGame);
-            tutorial.questPanel = Lesson(root, "Quest Panel", new Vector2(0, 300), "The level's quest",
-                "Free the quest blocks on the board\nto complete the level's quest.", Badge("power.quest"), "Next", tutorial.OnScored);
-            tutorial.scorePanel = Lesson(root, "Score Panel", new Vector2(0, 300), "Reach the target",
-                "Every merge scores its new value.\nReach the target score to win.", Badge("icon.star"), "Next", tutorial.OnShoot);
+            tutorial.questPanel = Lesson(root, "Quest Panel", new Vector2(0, 260), "The level's quest",
+                "Free the quest blocks on the board\nto complete the level's quest.", Badge("power.quest"), "Next", tutorial.OnScored,
+                pointer: new Vector2(330, 730));
+            tutorial.scorePanel = Lesson(root, "Score Panel", new Vector2(0, 260), "Reach the target",
+                "Every merge scores its new value.\nReach the target score to win.", Badge("icon.star"), "Next", tutorial.OnShoot,
+                pointer: new Vector2(0, 700));
             tutorial.shootPanel = ShootLesson(root);
             tutorial.mergePanel = Lesson(root, "Merge Panel", new Vector2(0, 120), "Nice merge!",
-                "Same numbers join and double.\nKeep the chain going for big scores!", Mascot, "Got it", tutorial.CloseUI);
+                "Same numbers join and double.\nKeep the chain going for big scores!", at => Tile(at, Vector2.Zero, 170, 4), "Got it", tutorial.CloseUI);
             tutorial.magicPanel = Lesson(root, "Magic Panel", new Vector2(0, 120), "Magic shot",
                 "Your next block is magic:\nit doubles every block it touches.", Glyph("icon.magic", Palette.Violet), "Got it", tutorial.CloseUI);
             tutorial.pushupPanel = Lesson(root, "Pushup Panel", new Vector2(0, 120), "Push-up",
@@ -170,27 +173,36 @@ public sealed partial class SceneBuilder
     /// A lesson: a dim that holds every press but the lesson's button, and a card that pops in with
     /// its picture, title, text and button.
     /// </summary>
-    private SceneObject Lesson(SceneObject root, string name, Vector2 at, string title, string text, Action<SceneObject> picture, string caption, Action next)
+    private SceneObject Lesson(SceneObject root, string name, Vector2 at, string title, string text, Action<SceneObject> picture, string caption, Action next, Vector2? pointer = null)
     {
         var panel = _scene.CreateObject(name, root);
         Dim(panel);
-        var card = Panel(panel, at, new Vector2(860, 500));
+        if (pointer is { } target) Arrow(panel, target, down: false);
+        var card = Panel(panel, at, new Vector2(860, 540));
         Appear(card.SceneObject);
-        picture(UiWidget("Picture", card.SceneObject, new Vector2(0, 250), new Vector2(170, 170)));
-        UiLabel("Txt Title", card.SceneObject, new Vector2(0, 110), new Vector2(760, 90), title, 64, Palette.Ink, bold: true);
+        picture(UiWidget("Picture", card.SceneObject, new Vector2(0, 240), new Vector2(170, 170)));
+        UiLabel("Txt Title", card.SceneObject, new Vector2(0, 105), new Vector2(760, 90), title, 64, Palette.Ink, bold: true);
         UiLabel("Txt Lesson", card.SceneObject, new Vector2(0, -10), new Vector2(760, 140), text, 44, Palette.Ink.WithAlpha(0.8f));
-        WideButton("Btn Next", card.SceneObject, new Vector2(0, -170), new Vector2(420, 120), Palette.Green, caption, null, 56).AddListener(next);
+        WideButton("Btn Next", card.SceneObject, new Vector2(0, -160), new Vector2(420, 120), Palette.Green, caption, null, 56).AddListener(next);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A bobbing white arrow that points at what a lesson talks about.</summary>
+    private void Arrow(SceneObject parent, Vector2 at, bool down)
+    {
+        var arrow = UiImage("Img Arrow", parent, at, new Vector2(120, 120), Art["icon.arrow"], Rgba.White);
+        if (down) arrow.Transform.LocalRotation = 180f;
+        Loop(arrow.SceneObject, Bob(down ? 16f : -16f, 0.9f));
     }
 
     /// <summary>The shoot lesson lets every tap through to the board: no dim, a card that takes no press.</summary>
     private SceneObject ShootLesson(SceneObject root)
     {
         var panel = _scene.CreateObject("Shoot Panel", root);
-        var card = Panel(panel, new Vector2(0, -40), new Vector2(760, 300), pressable: false);
+        var card = Panel(panel, new Vector2(0, -40), new Vector2(840, 320), pressable: false);
         Appear(card.SceneObject);
-        UiLabel("Txt Title", card.SceneObject, new Vector2(0, 50), new Vector2(680, 90), "Tap anywhere to shoot!", 62, Palette.Ink, bold: true);
+        UiLabel("Txt Title", card.SceneObject, new Vector2(0, 50), new Vector2(700, 90), "Tap anywhere to shoot!", 58, Palette.Ink, bold: true);
         UiLabel("Txt Lesson", card.SceneObject, new Vector2(0, -50), new Vector2(680, 70), "The ready block flies up into the board.", 40, Palette.Ink.WithAlpha(0.8f));
         // Rings pulse over the middle cannon, where the first shot leaves.
         for (int i = 0; i < 2; i++)
@@ -202,9 +214,7 @@ public sealed partial class SceneBuilder
                 Alpha = new Track(new Key(0f, 0f), new Key(0.6f * i, 0f, Ease.Linear), new Key(0.6f * i + 0.05f, 0.9f, Ease.Linear), new Key(0.6f * i + 0.9f, 0f, Ease.Smooth)),
             });
         }
-        var arrow = UiImage("Img Arrow", panel, new Vector2(0, -260), new Vector2(120, 120), Art["icon.pushup"], Rgba.White);
-        arrow.Transform.LocalRotation = 180f;
-        Loop(arrow.SceneObject, Bob(16f, 0.9f));
+        Arrow(panel, new Vector2(0, -260), down: true);
         panel.SetActive(false);
         return panel;
     }

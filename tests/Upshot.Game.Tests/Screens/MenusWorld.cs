@@ -9,8 +9,8 @@ namespace Upshot.Game.Tests.Screens;
 /// </summary>
 internal sealed class MenusWorld : IDisposable
 {
-    /// <summary>A time text as the native part sends it.</summary>
-    public const string NativeTime = "15/01/2026 12:00:00";
+    /// <summary>A fixed time, in the text form the native part sends.</summary>
+    public static readonly string NativeTime = new DateTime(2026, 1, 15, 12, 0, 0, DateTimeKind.Local).ToString();
 
     /// <param name="played">the first game's tutorial is behind the player</param>
     /// <param name="answerTime">the native part answers every time request on the next frame</param>

@@ -118,6 +118,29 @@ public sealed class TutorialLessonTests : IDisposable
         Assert.Equal(1f, w.Scene.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(SkillKind.Magic)]
+    [InlineData(SkillKind.Pushup)]
+    public void The_first_use_of_a_skill_shows_its_lesson_and_later_uses_do_not(SkillKind kind)
+    {
+        var wallet = Singleton<MoneysManager>.Instance!;
+        wallet.IncomeMagic(2);
+        wallet.IncomePushup(2);
+        var buttons = new List<BtnSkill>();
+        w.Scene.FindObject("Skills")!.GetComponentsInChildren(buttons);
+        var skill = buttons.Single(b => b.kind == kind);
+        var panel = () => kind == SkillKind.Magic ? Tutorial.magicPanel! : Tutorial.pushupPanel!;
+
+        skill.ThisBtn!.Click();
+        Assert.True(panel().ActiveSelf);
+        Tutorial.CloseUI();
+        w.StepSeconds(skill.delay + 0.1f);
+
+        skill.ThisBtn.Click();
+        Assert.Null(UITutorial.Instance);
+        Assert.Equal(0, kind == SkillKind.Magic ? wallet.GetMoneyData().magicSkill : wallet.GetMoneyData().pushupSkill);
+    }
+
     [Fact]
     public void A_tap_on_the_board_leaves_a_later_lesson_open()
     {

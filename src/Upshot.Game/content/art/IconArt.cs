@@ -151,7 +151,7 @@ internal static class IconArt
     public static readonly string[] GlyphNames =
     [
         "pause", "play", "plus", "close", "home", "retry", "sound.on", "sound.off", "music", "video",
-        "pushup", "magic", "lock", "face", "theme", "endless", "check", "tag", "gear",
+        "pushup", "magic", "lock", "face", "theme", "endless", "check", "tag", "gear", "arrow",
     ];
 
     /// <summary>A white glyph to be tinted, centred in an s×s square.</summary>
@@ -250,6 +250,9 @@ internal static class IconArt
             case "tag":
                 p.Fill(Shape.Polygon(V(18, 44), V(44, 18), V(82, 18), V(82, 56), V(56, 82)).Grow(4 * u), w);
                 p.Erase(Shape.Circle(68 * u, 32 * u, 7 * u));
+                break;
+            case "arrow":
+                p.Fill(Shape.Polygon(V(50, 12), V(86, 50), V(63, 50), V(63, 86), V(37, 86), V(37, 50), V(14, 50)).Grow(4 * u), w);
                 break;
             case "gear":
             {
