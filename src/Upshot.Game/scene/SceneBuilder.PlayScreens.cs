@@ -15,6 +15,7 @@ public sealed partial class SceneBuilder
     // The texts the screens choose themselves.
     internal const string ReadyTitle = "Get ready!";
     internal const string EndlessReadyTitle = "How far can you go?";
+    internal const string EndlessHint = "No target, no quests:\nmerge as high as you can!";
     internal const string VideoReviveTitle = "Free revive!";
     internal const string CoinReviveTitle = "Revive?";
 
@@ -54,8 +55,9 @@ public sealed partial class SceneBuilder
         var frame = new Vector2(BoardContent.Lanes * BoardContent.Cell + 150, boardTop - boardBottom + 150);
         var centre = new Vector2(0, (boardTop + boardBottom) / 2f);
         var frost = UiImage("Img Frost", boder, centre, frame, art["ui.glow"], Palette.Ice);
-        foreach (var corner in new[] { new Vector2(-1, 1), new Vector2(1, 1), new Vector2(-1, -1), new Vector2(1, -1) })
-            UiImage("Img Snow", frost.SceneObject, corner * (frame / 2f - new Vector2(70, 70)), new Vector2(86, 86), art["fx.snow"], Rgba.White.WithAlpha(0.9f));
+        // Flakes on the frame's sides, clear of the bar above and the buttons below.
+        foreach (var spot in new[] { new Vector2(-1, 0.45f), new Vector2(1, 0.2f), new Vector2(-1, -0.25f), new Vector2(1, -0.5f) })
+            UiImage("Img Snow", frost.SceneObject, new Vector2(spot.X * (frame.X / 2f - 72), spot.Y * frame.Y / 2f), new Vector2(86, 86), art["fx.snow"], Rgba.White.WithAlpha(0.9f));
         UiImage("Img Flare", boder, centre + new Vector2(0, BoderLookSpacing), frame, art["ui.glow"], Palette.Red);
 
         BuildTopBar(root, ui, art);
@@ -125,13 +127,16 @@ public sealed partial class SceneBuilder
         ui.txtQuest = UiLabel("Txt Quest", quest, new Vector2(190, 0), new Vector2(120, 80), "0", 64, CardArt.Ink, bold: true);
         ui.questRow = quest;
         ui.targetRow = goal;
+        var hint = PlayWell(card, "Endless", new Vector2(0, 96), new Vector2(600, 170));
+        UiLabel("Lbl Endless", hint, new Vector2(0, 4), new Vector2(540, 130), EndlessHint, 44, CardArt.Ink);
+        hint.SetActive(false);
+        ui.endlessRow = hint;
 
         var hearts = PlayWell(card, "Hearts", new Vector2(0, -110), new Vector2(600, 110));
         UiImage("Img Heart", hearts, new Vector2(-230, 2), new Vector2(84, 84), art["icon.heart"]);
         var heartCount = UiLabel("Txt Heart", hearts, new Vector2(-150, 0), new Vector2(90, 70), "", 52, CardArt.Ink, bold: true);
         heartCount.SceneObject.AddComponent<TxtHeart>();
-        var regen = UiLabel("Txt Regen", hearts, new Vector2(110, 0), new Vector2(320, 60), "", 40, Palette.SteelDeep);
-        regen.SceneObject.AddComponent<LblHeartRegen>().txtTime = regen;
+        HeartRegenLabel(hearts, new Vector2(100, 0), 40, Palette.SteelDeep);
 
         ui.btnHome = PlayRoundButton(card, "Btn Home", new Vector2(-250, -280), 150, "home", Palette.Steel);
         ui.btnPlay = PlayButton(card, "Btn Play", new Vector2(80, -280), new Vector2(440, 160), "Play", Palette.Green, null);

@@ -18,6 +18,8 @@ public sealed class UIReady : Dialog<UIReady>
     /// <summary>The rows of the quest and of the target score: Endless mode has neither, so they hide there.</summary>
     public SceneObject? questRow;
     public SceneObject? targetRow;
+    /// <summary>What an Endless game is about, shown in their place.</summary>
+    public SceneObject? endlessRow;
 
     private Action? mOnPlay, mOnHome;
 
@@ -41,8 +43,10 @@ public sealed class UIReady : Dialog<UIReady>
         if (game is null || Singleton<LevelManager>.Instance is null || Singleton<DialogsController>.Instance is null || powers is null || model is null) return;
 
         model.DesignBase();
-        questRow?.SetActive(game.GetGameMode() != GameMode.Endless);
-        targetRow?.SetActive(game.GetGameMode() != GameMode.Endless);
+        bool endless = game.GetGameMode() == GameMode.Endless;
+        questRow?.SetActive(!endless);
+        targetRow?.SetActive(!endless);
+        endlessRow?.SetActive(endless);
         switch (game.GetGameMode())
         {
             case GameMode.Endless:

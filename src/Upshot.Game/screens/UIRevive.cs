@@ -24,7 +24,7 @@ public sealed class UIRevive : Dialog<UIRevive>
     private static readonly WaitSeconds NoWait = new(0f);
     private static readonly WaitSeconds OneSecond = new(1f);
 
-    private Action? mOnResume, mOnAdRevive, mOnCoinRevive;
+    private Action? mOnResume, mOnAdRevive, mOnCoinRevive, mOnWatched;
     private Eventon<GameState>.Delegate<GameState>? mOnGameState;
 
     public static void Show() => Open();
@@ -57,8 +57,15 @@ public sealed class UIRevive : Dialog<UIRevive>
         ScreenKit.Listen(btnAdRevive, mOnAdRevive ??= WatchToRevive);
     }
 
-    private static void WatchToRevive() =>
-        GameSdkBridge.Instance?.showVideoAds("C", static () => Eventon<GameState>.Trigger(GameState.Revive), null);
+    private void WatchToRevive() => GameSdkBridge.Instance?.showVideoAds("C", mOnWatched ??= OnWatched, null);
+
+    // The video plays over a running game: if the offer ran out meanwhile, the game has been put
+    // away and there is nothing left to revive.
+    private void OnWatched()
+    {
+        if (Instance != this || !IsLive) return;
+        Eventon<GameState>.Trigger(GameState.Revive);
+    }
 
     private void OfferCoins()
     {

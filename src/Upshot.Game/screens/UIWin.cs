@@ -16,7 +16,7 @@ public sealed class UIWin : Dialog<UIWin>
     public int current;
     public Button? btnNext;
     public Button? btnHome;
-    /// <summary>The double-reward button (bound to <see cref="getDouble"/> on the template); it pays once.</summary>
+    /// <summary>The double-reward button (bound to <see cref="getDouble"/> on the template); it pays once, then hides.</summary>
     public Button? btnDouble;
     public Label? txtTitle;
     public Label? txtReward;
@@ -82,7 +82,12 @@ public sealed class UIWin : Dialog<UIWin>
         wallet.IncomeCoin(Number(txtReward));
         wallet.IncomeQuest(Number(txtQuest));
         TakeCoinCount(before);
-        if (btnDouble is not null) btnDouble.Interactable = false;
+        // Paid once: the offer goes.
+        if (btnDouble is not null)
+        {
+            btnDouble.Interactable = false;
+            btnDouble.SceneObject.SetActive(false);
+        }
         var card = Transform.ChildCount > 1 ? Transform.GetChild(1) : null;
         var first = card is not null && card.ChildCount > 0 ? card.GetChild(0) : null;
         first?.Owner.GetComponent<Animator>()?.Play(WatchCallBack);

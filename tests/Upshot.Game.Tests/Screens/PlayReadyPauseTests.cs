@@ -109,6 +109,7 @@ public sealed class PlayReadyPauseTests : IDisposable
         Assert.Equal(quests.ToString(System.Globalization.CultureInfo.InvariantCulture), UIReady.Instance!.txtQuest!.Text);
         Assert.Equal(ReadyTitle(), UIReady.Instance.txtTitle!.Text);
         Assert.True(UIReady.Instance.questRow!.ActiveSelf && UIReady.Instance.targetRow!.ActiveSelf);
+        Assert.False(UIReady.Instance.endlessRow!.ActiveSelf);
     }
 
     [Fact]
@@ -119,6 +120,7 @@ public sealed class PlayReadyPauseTests : IDisposable
         var ready = UIReady.Instance!;
         Assert.Equal(("", ready.endlessTitle), (ready.txtQuest!.Text, ready.txtTitle!.Text));
         Assert.False(ready.questRow!.ActiveSelf || ready.targetRow!.ActiveSelf);
+        Assert.True(ready.endlessRow!.ActiveSelf);
         Assert.Null(Singleton<PowerManager>.Instance!.GetStartBase());
     }
 

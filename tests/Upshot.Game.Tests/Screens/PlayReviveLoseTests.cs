@@ -85,6 +85,22 @@ public sealed class PlayReviveLoseTests : IDisposable
     }
 
     [Fact]
+    public void A_video_that_ends_after_the_offer_ran_out_revives_nothing()
+    {
+        var world = Lost(online: true);
+        Revive.btnAdRevive!.Click();
+        world.StepSeconds(21f);
+        Assert.NotNull(UILose.Instance);
+        using var states = new Heard<GameState>();
+
+        world.Scene.Native.Send(GameSdkBridge.ObjectName, "VideoSuccess", "");
+        world.Step();
+
+        Assert.Empty(states.Payloads);
+        Assert.NotNull(UILose.Instance);
+    }
+
+    [Fact]
     public void The_count_down_shows_19_at_once_and_opens_the_lose_card_a_second_after_0()
     {
         _world = new PlayWorld();

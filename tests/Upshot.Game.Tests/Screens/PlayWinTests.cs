@@ -90,9 +90,11 @@ public sealed class PlayWinTests : IDisposable
         Assert.Equal(before.coin + 40, Win.target);
         Assert.InRange(Win.current, before.coin, before.coin + 40);
         Assert.Equal(UIWin.WatchCallBack, Win.Transform.GetChild(1).GetChild(0).Owner.GetComponent<Animator>()!.CurrentState);
-        Assert.False(Win.btnDouble!.Interactable);
+        Assert.False(Win.btnDouble!.Interactable || Win.btnDouble.SceneObject.ActiveSelf);
 
-        _world.Tap(Win.btnDouble);
+        Win.btnDouble.Click();
+        _world.StepSeconds(PlayWorld.Settle);
+        Assert.Equal(1, _world.Calls("showRewardVideo", "A"));
         Assert.Equal((before.coin + 40, before.quest + 3), (Money.coin, Money.quest));
     }
 
