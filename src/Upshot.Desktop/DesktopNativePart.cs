@@ -93,7 +93,7 @@ public sealed class DesktopNativePart : INativePart
             var root = _scene.CreateObject(name);
             var canvas = root.AddComponent<Canvas>();
             canvas.SortingOrder = CardSortingOrder;
-            canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+            canvas.RenderMode = Upshot.Engine.CanvasRenderMode.ScreenSpaceOverlay;
             root.AddComponent<RectBox>().Size = view;
             card = root.AddComponent<AdCard>();
             card.duration = seconds;

@@ -8,9 +8,9 @@ namespace Upshot.Desktop;
 /// <summary>Settings from the command line.</summary>
 public sealed record RunOptions(
     string? DataDir, int? Seed, int? Frames, string? Screenshot, (int Width, int Height)? Windowed, string? Font, bool Headless,
-    int? Level = null, bool Endless = false, bool Autoplay = false)
+    int? Level = null, bool Endless = false, bool Autoplay = false, bool Showcase = false)
 {
-    /// <summary>Whether to go straight into a game (until the menus exist, the only way into one).</summary>
+    /// <summary>Whether to go straight into a game instead of through the intro and the menus.</summary>
     public bool StartsGame => Level is not null || Endless || Autoplay;
 }
 
@@ -35,6 +35,7 @@ public static class Program
         var level = new Option<int?>("--level") { Description = "Start Classic level N (counted from 0) directly", HelpName = "N" };
         var endless = new Option<bool>("--endless") { Description = "Start an Endless game directly" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple bot shoot (starts the saved level unless --level or --endless says otherwise)" };
+        var showcase = new Option<bool>("--showcase") { Description = "Open the engine's showcase scene instead of the game (window checks)" };
         level.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--level must be 0 or more.");
@@ -50,13 +51,13 @@ public static class Program
 
         var root = new RootCommand("Upshot: a portrait puzzle game. Tap to shoot numbered blocks up into the board; equal neighbours merge.")
         {
-            dataDir, seed, frames, screenshot, windowed, font, headless, level, endless, autoplay,
+            dataDir, seed, frames, screenshot, windowed, font, headless, level, endless, autoplay, showcase,
         };
         root.SetAction(result =>
         {
             var options = new RunOptions(result.GetValue(dataDir), result.GetValue(seed), result.GetValue(frames), result.GetValue(screenshot),
                 ParseSize(result.GetValue(windowed)), result.GetValue(font), result.GetValue(headless),
-                result.GetValue(level), result.GetValue(endless), result.GetValue(autoplay));
+                result.GetValue(level), result.GetValue(endless), result.GetValue(autoplay), result.GetValue(showcase));
             return Run(options);
         });
         return root.Parse(args).Invoke();
@@ -125,24 +126,25 @@ public static class Program
     }
 
     /// <summary>
-    /// The one place the scene is built: the game when an option starts one (records in the data
-    /// folders), else the showcase.
+    /// The one place the scene is built: the game (records in the data folders), from the intro
+    /// unless an option starts a game at once; or the showcase.
     /// </summary>
     private static void BuildScene(Scene scene, RunOptions options)
     {
-        if (!options.StartsGame)
+        if (options.Showcase)
         {
             Showcase.Build(scene);
             return;
         }
         DataFolders.DataDir = options.DataDir;
         Upshot.Game.Storage.Use(new FilePreferenceStore(DataFolders.Preferences), DataFolders.Records);
-        // A negative level starts the saved one.
         Upshot.Game.SceneBuilder.Build(scene, new Upshot.Game.GameOptions
         {
-            StartLevel = options.Level ?? -1,
+            // A negative level starts the saved one.
+            StartLevel = options.StartsGame ? options.Level ?? -1 : null,
             StartEndless = options.Endless,
             Autoplay = options.Autoplay,
+            Intro = !options.StartsGame,
         });
     }
 

@@ -40,7 +40,7 @@ public sealed class WindowTests : IDisposable
     public void Screenshot_after_frames_shows_the_showcase(int width, int height)
     {
         string shot = Path.Combine(_dir, "shot.png");
-        using var program = DesktopProgram.Start(OnXvfb(), "--frames", "120", "--screenshot", shot, "--windowed", $"{width}x{height}", "--data-dir", _dir);
+        using var program = DesktopProgram.Start(OnXvfb(), "--showcase", "--frames", "120", "--screenshot", shot, "--windowed", $"{width}x{height}", "--data-dir", _dir);
         Assert.True(program.WaitForExit(Patience) == 0, $"exit {program.ExitCode}\n{program.Stdout}\n{program.Stderr}");
         Assert.Contains("Closed after 120 frames", program.Stdout);
 
@@ -99,7 +99,7 @@ public sealed class WindowTests : IDisposable
     {
         var env = OnXvfb();
         env["ALSOFT_DRIVERS"] = "no-such-output";
-        using var program = DesktopProgram.Start(env, "--frames", "20", "--windowed", "300x540", "--data-dir", _dir);
+        using var program = DesktopProgram.Start(env, "--showcase", "--frames", "20", "--windowed", "300x540", "--data-dir", _dir);
         Assert.Equal(0, program.WaitForExit(Patience));
         Assert.Single(program.Stdout.Split('\n'), l => l.Contains("No sound device", StringComparison.Ordinal));
         Assert.Contains("Closed after 20 frames", program.Stdout);
@@ -111,7 +111,7 @@ public sealed class WindowTests : IDisposable
     {
         const int width = 540, height = 960;
         string shot = Path.Combine(_dir, "clicked.png");
-        using var program = DesktopProgram.Start(OnXvfb(), "--frames", "360", "--screenshot", shot, "--windowed", $"{width}x{height}", "--data-dir", _dir);
+        using var program = DesktopProgram.Start(OnXvfb(), "--showcase", "--frames", "360", "--screenshot", shot, "--windowed", $"{width}x{height}", "--data-dir", _dir);
         Assert.True(program.WaitForLine("First frame drawn", Patience), $"no first frame\n{program.Stdout}\n{program.Stderr}");
 
         var g = new ShowcaseGeometry(width, height);
@@ -132,7 +132,7 @@ public sealed class WindowTests : IDisposable
     [XvfbFact(NeedsXdotool = true)]
     public void The_window_follows_resizes_and_full_screen_and_escape_is_only_the_back_key()
     {
-        using var program = DesktopProgram.Start(OnXvfb(), "--frames", "600", "--windowed", "540x960", "--data-dir", _dir);
+        using var program = DesktopProgram.Start(OnXvfb(), "--showcase", "--frames", "600", "--windowed", "540x960", "--data-dir", _dir);
         Assert.True(program.WaitForLine("First frame drawn", Patience), $"no first frame\n{program.Stdout}\n{program.Stderr}");
         var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Upshot$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 

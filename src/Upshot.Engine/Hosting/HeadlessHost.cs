@@ -4,8 +4,8 @@ namespace Upshot.Engine;
 
 /// <summary>
 /// Runs a scene with no window, no drawing and no sound device: fixed frames of
-/// <see cref="FrameTime"/> real seconds, a recording audio output, a 1080×1920 display and no network
-/// (tests that need HTTP set <see cref="Scene.Http"/>).
+/// <see cref="FrameTime"/> real seconds, a recording audio output, a 1080×1920 display, no network
+/// (tests that need HTTP set <see cref="Scene.Http"/>) and a link opener that only records.
 /// Hook errors are rethrown so tests see them.
 /// </summary>
 public sealed class HeadlessHost
@@ -18,7 +18,10 @@ public sealed class HeadlessHost
         Scene.Display.Resize(1080, 1920);
         Scene.NetworkReachable = static () => false;
         Scene.Http = new OfflineHttp();
+        Scene.Links = Links;
     }
+
+    public RecordingUrlOpener Links { get; } = new();
 
     public Scene Scene { get; }
     public RecordingAudio Audio { get; }

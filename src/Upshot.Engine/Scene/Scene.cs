@@ -59,6 +59,8 @@ public sealed class Scene
     public IAudioBackend Audio { get; set; }
     public NativeWire Native { get; }
     public IHttpGet Http { get; set; } = new SystemHttp();
+    /// <summary>Opens web addresses with the platform (replaced by tests and headless runs).</summary>
+    public IUrlOpener Links { get; set; } = new SystemUrlOpener();
     /// <summary>Whether the network is reachable (replaced by tests).</summary>
     public Func<bool> NetworkReachable { get; set; } = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable;
     public DrawList Draw { get; }
@@ -282,6 +284,29 @@ public sealed class Scene
         for (int i = 0; i < _roots.Count; i++)
         {
             var found = FindNamed(_roots[i], name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object tagged <paramref name="tag"/>, in hierarchy order.</summary>
+    public SceneObject? FindObjectWithTag(string tag)
+    {
+        foreach (var r in _roots)
+        {
+            var found = FindTagged(r, tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindTagged(SceneObject o, string tag)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return null;
+        if (o.Tag == tag) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var found = FindTagged(c.Owner, tag);
             if (found is not null) return found;
         }
         return null;

@@ -34,19 +34,15 @@ public sealed class DrawList
         _sequence = 0;
         if (!_camera.Exists() || !_camera!.SceneObject.ActiveInHierarchy) _camera = _scene.FindObjectOfType<Camera2D>();
         CameraOffset = Vector2.Zero;
-        if (_camera is not null)
-        {
-            var o = _camera.SceneObject;
-            CameraOffset = o.Transform.Position + (o.AnimatorComponent?.OutputOffset ?? Vector2.Zero);
-        }
+        if (_camera is not null) CameraOffset = ViewOffset(_camera);
         _cameraInverse = Affine2D.Compose(-CameraOffset, 0f, Vector2.One);
         var roots = _scene.Roots;
         for (int i = 0; i < roots.Count; i++)
-            Walk(roots[i], Affine2D.Identity, 1f, 0, CanvasRenderMode.WorldSpace, true);
+            Walk(roots[i], Affine2D.Identity, 1f, 0, CanvasRenderMode.WorldSpace, _cameraInverse, true);
         if (!InOrder()) _items.Sort(ByOrder);
     }
 
-    private void Walk(SceneObject o, Affine2D parent, float alpha, int order, CanvasRenderMode mode, bool pressable)
+    private void Walk(SceneObject o, Affine2D parent, float alpha, int order, CanvasRenderMode mode, Affine2D view, bool pressable)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var t = o.Transform;
@@ -68,17 +64,24 @@ public sealed class DrawList
         {
             if (canvas.OverrideSorting || o.Parent is null) order = canvas.SortingOrder;
             mode = canvas.RenderMode;
+            if (canvas.Camera.Exists() && canvas.Camera != _camera) view = Affine2D.Compose(-ViewOffset(canvas.Camera!), 0f, Vector2.One);
         }
         if (alpha <= 0f && !pressable) return;
         if (o.GraphicComponent is { } graphic && graphic.Enabled)
         {
             var rect = o.Rect;
-            var draw = mode == CanvasRenderMode.ScreenSpaceOverlay ? world : _cameraInverse.Then(world);
+            var draw = mode == CanvasRenderMode.ScreenSpaceOverlay ? world : view.Then(world);
             _items.Add(new DrawItem(graphic, draw, alpha * graphic.Color.A, rect?.Size ?? DefaultSize, rect?.Pivot ?? new Vector2(0.5f), order, _sequence++, pressable));
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
-            Walk(children[i].Owner, world, alpha, order, mode, pressable);
+            Walk(children[i].Owner, world, alpha, order, mode, view, pressable);
+    }
+
+    private static Vector2 ViewOffset(Camera2D camera)
+    {
+        var o = camera.SceneObject;
+        return o.Transform.Position + (o.AnimatorComponent?.OutputOffset ?? Vector2.Zero);
     }
 
     // Items come in hierarchy order; when canvases already follow their drawing order, nothing moves.

@@ -15,6 +15,8 @@ public sealed class Canvas : Component
     public int SortingOrder { get; set; }
     public bool OverrideSorting { get; set; } = true;
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+    /// <summary>The camera a non-overlay canvas is drawn through; null: the scene's camera.</summary>
+    public Camera2D? Camera { get; set; }
 }
 
 /// <summary>A widget rectangle: size in local units and a pivot in 0..1 (0.5, 0.5 is centred).</summary>

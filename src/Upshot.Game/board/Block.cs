@@ -233,7 +233,11 @@ public class Block : ToggleBehaviour
         SetBase(new BlockBase { value = v, blockColor = manager.GetBlockColor(v), blendColor = manager.GetBlendColor(v) });
         if (manager.GetMerged() < manager.GetMergeRewardRange()) SetPower();
         else SetReward();
-        // The merge lesson of the tutorial is shown here once the tutorial exists.
+        if (!game.GetBasicTutorial().isMerge)
+        {
+            UITutorial.Show();
+            UITutorial.Instance?.EnableMergePanel(true);
+        }
     }
 
     /// <summary>Draws a random power for a fresh merge (levels unlock more of the power list).</summary>
@@ -257,7 +261,7 @@ public class Block : ToggleBehaviour
         SetAlpha(true);
         EnableFace(false);
         pool.Use(power, powerContainer!, false, true);
-        // The power's lesson of the tutorial is shown here once the tutorial exists.
+        ShowPowerLesson(game, power);
     }
 
     /// <summary>A long chain turns the survivor into a coin block.</summary>
@@ -272,7 +276,14 @@ public class Block : ToggleBehaviour
         SetAlpha(true);
         power = ObjectKind.CoinPower;
         pool.Use(ObjectKind.CoinPower, powerContainer!, false, true);
-        // The coin lesson of the tutorial is shown here once the tutorial exists.
+        ShowPowerLesson(game, ObjectKind.CoinPower);
+    }
+
+    private static void ShowPowerLesson(GameManager game, ObjectKind kind)
+    {
+        if (game.IsPowerTutorial(kind)) return;
+        UITutorial.Show();
+        UITutorial.Instance?.EnablePowerPanel(kind);
     }
 
     /// <summary>Frees blockers and destroys visible metals around this block, then sets it moving.</summary>

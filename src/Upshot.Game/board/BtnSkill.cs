@@ -75,7 +75,11 @@ public class BtnSkill : ToggleBehaviour
                 wallet.PayMagic(1);
                 sounds?.Play(AudioKind.Effect, sounds.sfxBlast, false);
                 Eventon<SkillKind>.Trigger(SkillKind.Magic);
-                // The magic lesson opens here once the tutorial is in the game.
+                if (!game.GetBasicTutorial().isMagic)
+                {
+                    UITutorial.Show();
+                    UITutorial.Instance?.EnableMagicPanel(true);
+                }
                 break;
             case SkillKind.Pushup:
                 if (wallet.GetMoneyData().pushupSkill <= 0) return;
@@ -86,7 +90,11 @@ public class BtnSkill : ToggleBehaviour
                 var panel = Singleton<Panet>.Instance;
                 if (pool is null || panel is null) return;
                 pool.Use(ObjectKind.FxPush, panel.Transform, false, false);
-                // The push-up lesson opens here once the tutorial is in the game.
+                if (!game.GetBasicTutorial().isPushup)
+                {
+                    UITutorial.Show();
+                    UITutorial.Instance?.EnablePushupPanel(true);
+                }
                 break;
         }
         Display();

@@ -120,7 +120,7 @@ public partial class Container : ToggleBehaviour
         }
         frozenDuration = 0f;
         state = ContainerState.None;
-        // The gameplay screen's border plays "animFadeOut" here once the screen exists.
+        UIGameplay.Instance?.PlayBoderAnim(UIGameplay.AnimFadeOut);
     }
 
     /// <summary>The visible block nearest to the panel becomes <see cref="botAnchor"/> (kept when none shows).</summary>
@@ -230,13 +230,19 @@ public partial class Container : ToggleBehaviour
         {
             case ContainerState.FastDrop:
                 frozenDuration = 0f;
-                if (state != ContainerState.FastDrop) state = ContainerState.FastDrop;
-                // The border plays "animFlare" here once the gameplay screen exists.
+                if (state != ContainerState.FastDrop)
+                {
+                    state = ContainerState.FastDrop;
+                    UIGameplay.Instance?.PlayBoderAnim(UIGameplay.AnimFlare);
+                }
                 break;
             case ContainerState.Frozen:
                 frozenDuration = frozenTime;
-                if (state != ContainerState.Frozen) state = ContainerState.Frozen;
-                // The border plays "animFadeIn" here once the gameplay screen exists.
+                if (state != ContainerState.Frozen)
+                {
+                    state = ContainerState.Frozen;
+                    UIGameplay.Instance?.PlayBoderAnim(UIGameplay.AnimFadeIn);
+                }
                 break;
             case ContainerState.PushUp:
                 var p = Transform.Position;

@@ -4,7 +4,7 @@ using Upshot.Engine;
 namespace Upshot.Game;
 
 /// <summary>
-/// Starts a level without the menus (the command line's direct start): skips the first-run
+/// Starts a level without the menus (the command line's direct start): skips every lesson of the
 /// tutorial for this run, sets the mode, designs the previews and plays.
 /// After a win it goes on to the next level, after a loss it retries, so the board keeps playing.
 /// </summary>
@@ -36,10 +36,20 @@ public class DirectStart : Behaviour
     {
         var game = Singleton<GameManager>.Instance;
         if (game is null) return;
-        game.GetBasicTutorial().isShoot = true;
+        SkipLessons(game);
         game.SetGameMode(endless ? GameMode.Endless : GameMode.Classic);
         if (level is int n && !endless) JumpTo(n);
         Begin();
+    }
+
+    // Only in memory: nothing here saves the records, so a later normal run still teaches.
+    private static void SkipLessons(GameManager game)
+    {
+        var basic = game.GetBasicTutorial();
+        basic.isShoot = basic.isMerge = basic.isMagic = basic.isPushup = true;
+        game.powerData.tutorials ??= new List<ObjectKind>();
+        foreach (var kind in Enum.GetValues<ObjectKind>())
+            if (!game.IsPowerTutorial(kind)) game.powerData.tutorials.Add(kind);
     }
 
     /// <summary>Picks the level's power layout (Classic), designs the previews, as the ready screen would, and plays.</summary>

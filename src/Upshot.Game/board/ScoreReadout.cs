@@ -3,7 +3,7 @@ using Upshot.Engine;
 
 namespace Upshot.Game;
 
-/// <summary>A plain line with the level and the score toward its target, until the gameplay screen shows its own.</summary>
+/// <summary>A plain line with the level and the score toward its target, for a direct start, which opens no gameplay screen.</summary>
 public class ScoreReadout : Behaviour
 {
     public Label? txtScore;

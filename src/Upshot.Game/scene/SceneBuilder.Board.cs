@@ -18,13 +18,14 @@ public sealed partial class SceneBuilder
         var art = Art;
 
         var camera = _scene.CreateObject("Main Camera");
+        camera.Tag = CanvasRenderMode.CameraTag;
         camera.AddComponent<Camera2D>();
         camera.AddComponent<Animator>().AddClip(Shake());
         camera.AddComponent<MainCamera>();
 
         var view = _scene.CreateObject("Board View");
         var canvas = view.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        view.AddComponent<CanvasRenderMode>().mode = CanvasRenderMode.WorldSpace;
         canvas.SortingOrder = BoardSortingOrder;
 
         // Presses that no widget above takes land here and become shots.
@@ -70,7 +71,8 @@ public sealed partial class SceneBuilder
 
         BuildPanel(view, art);
         BuildPreviews(view, art);
-        BuildReadout();
+        // A run with the menus shows the score on the gameplay screen; a direct start has only the board.
+        if (!_options.Intro) BuildReadout();
 
         RegisterPooled(ObjectKind.Block, BlockTemplate(art), 40);
         RegisterPooled(ObjectKind.Metal, MetalTemplate(art), 140);
@@ -166,7 +168,7 @@ public sealed partial class SceneBuilder
         return label;
     }
 
-    /// <summary>A plain score line at the top until the gameplay screen draws its own.</summary>
+    /// <summary>A plain score line at the top, for direct starts, which open no gameplay screen.</summary>
     private void BuildReadout()
     {
         var root = _scene.CreateObject("Score Readout");

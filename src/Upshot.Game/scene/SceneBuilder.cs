@@ -10,6 +10,11 @@ public sealed class GameOptions
     public bool StartEndless { get; set; }
     /// <summary>Shoot by itself (a plain seeded rule).</summary>
     public bool Autoplay { get; set; }
+    /// <summary>
+    /// Open at the intro and lead the player through the screens (the program's normal start). Off,
+    /// nothing opens by itself and a test drives the scene.
+    /// </summary>
+    public bool Intro { get; set; }
 }
 
 /// <summary>

@@ -38,6 +38,8 @@ public class WholeLevelTests
 
         for (int frame = 0; frame < 60 * 60 && !states.Contains(GameState.Win); frame++)
         {
+            // A lesson that pops up (the first merge, a new power) is closed as the player would.
+            if (UITutorial.Instance is { } lesson) lesson.CloseUI();
             if (s.Panel.time <= 0f && !s.Panel.isShooted && PickLane(s) is int lane and >= 0)
                 s.Host.Tap(new Vector2(BoardContent.LaneX(lane), -200f));
             else s.Step();

@@ -14,6 +14,8 @@ public sealed class SkillButtonTests : IDisposable
     {
         s.PlayOnEmptyBoard();
         s.Ceiling(3);
+        // A player who has had both skill lessons (their first use opens a lesson that stops time).
+        s.Game.GetBasicTutorial().isMagic = s.Game.GetBasicTutorial().isPushup = true;
         used = s.Record<SkillKind>();
         shots = s.CountShots();
     }
@@ -87,8 +89,8 @@ public sealed class SkillButtonTests : IDisposable
             var push = Assert.Single(s.Out(ObjectKind.FxPush));
             Assert.Equal(s.Panel.Transform.Position, push.Transform.Position);
         }
-        // The lessons open through the tutorial; without one in the scene nothing is recorded.
-        Assert.False(kind == SkillKind.Magic ? s.Game.GetBasicTutorial().isMagic : s.Game.GetBasicTutorial().isPushup);
+        // Both lessons are behind this player, so no lesson opens.
+        Assert.Null(UITutorial.Instance);
     }
 
     [Fact]

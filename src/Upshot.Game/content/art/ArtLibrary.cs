@@ -91,6 +91,7 @@ public sealed class ArtLibrary
             ("ui.panel", () => UiArt.Panel(S(192))),
             ("ui.slot", () => UiArt.Slot(S(128))),
             ("ui.highlight", () => UiArt.Highlight(S(128))),
+            ("ui.glow", () => UiArt.Glow(S(160))),
             ("ui.track", () => UiArt.Track(S(96), S(36))),
             ("ui.fill", () => UiArt.Fill(S(96), S(36))),
             ("ui.bar", () => UiArt.BarFrame(S(400), S(48))),

@@ -151,7 +151,7 @@ internal static class IconArt
     public static readonly string[] GlyphNames =
     [
         "pause", "play", "plus", "close", "home", "retry", "sound.on", "sound.off", "music", "video",
-        "pushup", "magic", "lock", "face", "theme", "endless", "check", "tag",
+        "pushup", "magic", "lock", "face", "theme", "endless", "check", "tag", "gear", "arrow",
     ];
 
     /// <summary>A white glyph to be tinted, centred in an s×s square.</summary>
@@ -251,6 +251,19 @@ internal static class IconArt
                 p.Fill(Shape.Polygon(V(18, 44), V(44, 18), V(82, 18), V(82, 56), V(56, 82)).Grow(4 * u), w);
                 p.Erase(Shape.Circle(68 * u, 32 * u, 7 * u));
                 break;
+            case "arrow":
+                p.Fill(Shape.Polygon(V(50, 12), V(86, 50), V(63, 50), V(63, 86), V(37, 86), V(37, 50), V(14, 50)).Grow(4 * u), w);
+                break;
+            case "gear":
+            {
+                var teeth = new Shape[9];
+                teeth[0] = Shape.Circle(50 * u, 50 * u, 27 * u);
+                for (int i = 0; i < 8; i++)
+                    teeth[i + 1] = Shape.RoundRect(42 * u, 13 * u, 16 * u, 22 * u, 4 * u).Rotate(i * MathF.PI / 4, 50 * u, 50 * u);
+                p.Fill(Shape.Union(teeth), w);
+                p.Erase(Shape.Circle(50 * u, 50 * u, 11 * u));
+                break;
+            }
             default:
                 throw new ArgumentException($"unknown glyph {name}", nameof(name));
         }

@@ -64,6 +64,8 @@ public static class Palette
     public static readonly Rgba VioletDeep = Rgba.Hex("#6842C2");
     public static readonly Rgba Ice = Rgba.Hex("#7FD3FF");
     public static readonly Rgba IceDeep = Rgba.Hex("#2F8FD6");
+    public static readonly Rgba Green = Rgba.Hex("#3CC47C");
+    public static readonly Rgba GreenDeep = Rgba.Hex("#1E8A52");
     public static readonly Rgba Leaf = Rgba.Hex("#7BC943");
     public static readonly Rgba LeafDeep = Rgba.Hex("#4A8F22");
     public static readonly Rgba Steel = Rgba.Hex("#8C97A8");
@@ -71,6 +73,7 @@ public static class Palette
     public static readonly Rgba Magenta = Rgba.Hex("#E0559E");
     public static readonly Rgba MagentaDeep = Rgba.Hex("#A52D6C");
     public static readonly Rgba Orange = Rgba.Hex("#FF8A3D");
+    public static readonly Rgba Cream = Rgba.Hex("#FFF6E0");
 
     /// <summary>WCAG relative luminance of an sRGB colour (alpha ignored).</summary>
     public static float Luminance(Rgba c)

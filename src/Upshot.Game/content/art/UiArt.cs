@@ -81,6 +81,23 @@ internal static class UiArt
         return new Picture(p.Target, (side, side, side, side));
     }
 
+    /// <summary>
+    /// A soft glowing frame around a play area: a bright rounded edge with a glow that fades
+    /// inward and outward, stretched around the board when a power changes its pace.
+    /// </summary>
+    public static Picture Glow(int s)
+    {
+        float m = s * 0.2f, r = s * 0.1f, w = s * 0.03f, halo = m * 0.9f;
+        var frame = Shape.RoundRect(m, m, s - 2 * m, s - 2 * m, r);
+        var p = new Painter(s, s);
+        p.Fill(frame.Outline(halo), Rgba.White.WithAlpha(0.22f), halo * 0.6f);
+        p.Fill(frame.Outline(w * 4f), Rgba.White.WithAlpha(0.5f), w * 3f);
+        p.Stroke(frame, w, Rgba.White);
+        // The border takes in the halo's inner ramp, so the stretched middle stays clear.
+        int side = (int)MathF.Ceiling(m + halo * 0.8f + r) + 2;
+        return new Picture(p.Target, (side, side, side, side));
+    }
+
     /// <summary>The sunken track of a slider or progress bar.</summary>
     public static Picture Track(int w, int h)
     {

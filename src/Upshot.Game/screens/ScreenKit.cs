@@ -1,0 +1,25 @@
+using Upshot.Engine;
+
+namespace Upshot.Game;
+
+/// <summary>Small steps every play screen takes the same way.</summary>
+internal static class ScreenKit
+{
+    /// <summary>Adds <paramref name="handler"/> once, however often the screen is enabled.</summary>
+    public static void Listen(Button? button, Action handler)
+    {
+        if (button is null) return;
+        button.RemoveListener(handler);
+        button.AddListener(handler);
+    }
+
+    /// <summary>Plays one of the sound manager's effects, when there is a sound manager.</summary>
+    public static void PlayEffect(Func<SoundsManager, AudioClip?> clip)
+    {
+        var sounds = Singleton<SoundsManager>.Instance;
+        if (sounds is not null) sounds.Play(AudioKind.Effect, clip(sounds), false);
+    }
+
+    /// <summary>Asks the native part for the banner of placement "A".</summary>
+    public static void ShowBanner() => GameSdkBridge.Instance?.showBanner("A");
+}
