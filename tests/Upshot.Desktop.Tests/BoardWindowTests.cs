@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
 using Upshot.Engine;
 using Upshot.Game.Content;
+using static Upshot.Desktop.Tests.HalfSizeWindow;
 
 namespace Upshot.Desktop.Tests;
 
@@ -13,15 +13,10 @@ public sealed class BoardWindowCollection;
 [Collection(nameof(BoardWindowTests))]
 public sealed class BoardWindowTests : IDisposable
 {
-    private const int Width = 540, Height = 960;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     private readonly string _dir = Directory.CreateTempSubdirectory("upshot-board-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    // The window shows the whole 1080×1920 view at half size.
-    private static (int X, int Y) Pixel(float worldX, float worldY) =>
-        ((int)((worldX / 1080f + 0.5f) * Width), (int)((0.5f - worldY / 1920f) * Height));
 
     private static int CountBlockColours(PngImage png, (float X0, float Y0, float X1, float Y1) world)
     {
@@ -42,21 +37,14 @@ public sealed class BoardWindowTests : IDisposable
     public void Held_clicks_shoot_and_the_board_shows_blocks_faces_previews_and_the_score()
     {
         string shot = Path.Combine(_dir, "board.png");
-        using var program = DesktopProgram.Start(new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = XServer.Shared.Display,
-            ["WAYLAND_DISPLAY"] = null,
-            ["SDL_AUDIODRIVER"] = "dummy",
-        }, "--level", "0", "--seed", "3", "--frames", "600", "--screenshot", shot, "--windowed", $"{Width}x{Height}", "--data-dir", _dir);
+        using var program = DesktopProgram.Start(DesktopProgram.OnXvfb(), "--level", "0", "--seed", "3", "--frames", "600", "--screenshot", shot, "--windowed", $"{Width}x{Height}", "--data-dir", _dir);
         Assert.True(program.WaitForLine("First frame drawn", Patience), $"no first frame\n{program.Stdout}\n{program.Stderr}");
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Upshot$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var window = Xdotool.UpshotWindow();
 
         // Five clicks on the lanes, each held 50 ms, apart by more than the cool-down and a shot's flight.
         foreach (int lane in new[] { 2, 1, 3, 0, 4 })
         {
-            var (x, y) = Pixel((lane - 2) * 160f, -200f);
-            Xdotool("mousemove", "--sync", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture),
-                "mousedown", "1", "sleep", "0.05", "mouseup", "1", "sleep", "0.5");
+            Xdotool.Click(window, Pixel((lane - 2) * 160f, -200f), then: "0.5");
         }
 
         Assert.Equal(0, program.WaitForExit(Patience));
@@ -86,18 +74,5 @@ public sealed class BoardWindowTests : IDisposable
             for (int x = sx0; x < sx1; x++)
                 if (png[x, y] is { R: > 235, G: > 235, B: > 235 }) white++;
         if (Upshot.Platform.SystemFonts.Find().Latin is not null) Assert.True(white > 100, $"score line: {white} white pixels");
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var info = new System.Diagnostics.ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = XServer.Shared.Display;
-        using var p = System.Diagnostics.Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(30_000)) { p.Kill(); Assert.Fail($"xdotool {string.Join(' ', args)} hung"); }
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors.Result}");
-        return output.Result;
     }
 }

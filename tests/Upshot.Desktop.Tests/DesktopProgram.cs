@@ -19,6 +19,14 @@ public sealed class DesktopProgram : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>The environment for a window on the shared Xvfb server, with silent audio.</summary>
+    public static Dictionary<string, string?> OnXvfb() => new()
+    {
+        ["DISPLAY"] = XServer.Shared.Display,
+        ["WAYLAND_DISPLAY"] = null,
+        ["SDL_AUDIODRIVER"] = "dummy",
+    };
+
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Upshot.dll");
 
     /// <summary>Starts the program; <paramref name="env"/> sets (or, with null, removes) environment variables.</summary>

@@ -1,4 +1,4 @@
-using System.Globalization;
+using static Upshot.Desktop.Tests.HalfSizeWindow;
 
 namespace Upshot.Desktop.Tests;
 
@@ -6,14 +6,10 @@ namespace Upshot.Desktop.Tests;
 [Collection(nameof(BoardWindowTests))]
 public sealed class MenusWindowTests : IDisposable
 {
-    private const int Width = 540, Height = 960;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     private readonly string _dir = Directory.CreateTempSubdirectory("upshot-menus-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private static (int X, int Y) Pixel(float worldX, float worldY) =>
-        ((int)((worldX / 1080f + 0.5f) * Width), (int)((0.5f - worldY / 1920f) * Height));
 
     [XvfbFact(NeedsXdotool = true)]
     public void From_the_intro_to_the_main_menu_and_with_a_held_click_to_the_ready_screen()
@@ -22,22 +18,17 @@ public sealed class MenusWindowTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "BasicTutorial.xml"),
             "<?xml version=\"1.0\" encoding=\"utf-8\"?><BasicTutorial><isShoot>true</isShoot><isMerge>true</isMerge><isMagic>false</isMagic><isPushup>false</isPushup></BasicTutorial>");
         string shot = Path.Combine(_dir, "ready.png");
-        using var program = DesktopProgram.Start(new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = XServer.Shared.Display,
-            ["WAYLAND_DISPLAY"] = null,
-            ["SDL_AUDIODRIVER"] = "dummy",
-        }, "--seed", "3", "--frames", "1500", "--screenshot", shot, "--windowed", $"{Width}x{Height}", "--data-dir", _dir);
+        using var program = DesktopProgram.Start(DesktopProgram.OnXvfb(), "--seed", "3", "--frames", "1500", "--screenshot", shot, "--windowed", $"{Width}x{Height}", "--data-dir", _dir);
 
         Assert.True(program.WaitForLine("获取服务器时间成功，即将进入游戏", Patience), $"the intro never let the game start\n{program.Stdout}\n{program.Stderr}");
         // The main menu asks for its banner and interstitial; the desktop shows the interstitial as a card.
         Assert.True(program.WaitForLine("Desktop native part: interstitial \"A\"", Patience), program.Stdout);
         Assert.Equal(1, Banners(program));
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Upshot$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var window = Xdotool.UpshotWindow();
 
         // The card's close button, then the play button once the card has gone.
-        Click(window, Pixel(880 / 2f - 36, 1040 / 2f - 36), then: "0.5");
-        Click(window, Pixel(0, -60), then: "0");
+        Xdotool.Click(window, Pixel(880 / 2f - 36, 1040 / 2f - 36), then: "0.5");
+        Xdotool.Click(window, Pixel(0, -60), then: "0");
 
         // The ready screen asks for the banner again.
         Assert.True(SpinWait.SpinUntil(() => Banners(program) >= 2, Patience), $"no ready screen after the click\n{program.Stdout}");
@@ -60,22 +51,4 @@ public sealed class MenusWindowTests : IDisposable
 
     private static int Banners(DesktopProgram program) =>
         program.Stdout.Split('\n').Count(l => l.Contains("Desktop native part: banner \"A\"", StringComparison.Ordinal));
-
-    // Held 50 ms, so the press and the release fall in different frames.
-    private static void Click(string window, (int X, int Y) at, string then) =>
-        Xdotool("mousemove", "--sync", "--window", window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture),
-            "mousedown", "1", "sleep", "0.05", "mouseup", "1", "sleep", then);
-
-    private static string Xdotool(params string[] args)
-    {
-        var info = new System.Diagnostics.ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = XServer.Shared.Display;
-        using var p = System.Diagnostics.Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(30_000)) { p.Kill(); Assert.Fail($"xdotool {string.Join(' ', args)} hung"); }
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors.Result}");
-        return output.Result;
-    }
 }

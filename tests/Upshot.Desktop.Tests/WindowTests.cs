@@ -5,19 +5,13 @@ using Upshot.Platform;
 namespace Upshot.Desktop.Tests;
 
 /// <summary>The real program in a real window under Xvfb.</summary>
+[Collection(nameof(BoardWindowTests))]
 public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     private readonly string _dir = Directory.CreateTempSubdirectory("upshot-window-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private static Dictionary<string, string?> OnXvfb() => new()
-    {
-        ["DISPLAY"] = XServer.Shared.Display,
-        ["WAYLAND_DISPLAY"] = null,
-        ["SDL_AUDIODRIVER"] = "dummy",
-    };
 
     private static bool Near((byte R, byte G, byte B, byte A) pixel, Rgba expected, int tolerance) =>
         Math.Abs(pixel.R - expected.R * 255f) <= tolerance && Math.Abs(pixel.G - expected.G * 255f) <= tolerance && Math.Abs(pixel.B - expected.B * 255f) <= tolerance;
@@ -40,7 +34,7 @@ public sealed class WindowTests : IDisposable
     public void Screenshot_after_frames_shows_the_showcase(int width, int height)
     {
         string shot = Path.Combine(_dir, "shot.png");
-        using var program = DesktopProgram.Start(OnXvfb(), "--showcase", "--frames", "120", "--screenshot", shot, "--windowed", $"{width}x{height}", "--data-dir", _dir);
+        using var program = DesktopProgram.Start(DesktopProgram.OnXvfb(), "--showcase", "--frames", "120", "--screenshot", shot, "--windowed", $"{width}x{height}", "--data-dir", _dir);
         Assert.True(program.WaitForExit(Patience) == 0, $"exit {program.ExitCode}\n{program.Stdout}\n{program.Stderr}");
         Assert.Contains("Closed after 120 frames", program.Stdout);
 
@@ -97,7 +91,7 @@ public sealed class WindowTests : IDisposable
     [XvfbFact]
     public void Without_a_sound_device_it_runs_silent_and_says_so_once()
     {
-        var env = OnXvfb();
+        var env = DesktopProgram.OnXvfb();
         env["ALSOFT_DRIVERS"] = "no-such-output";
         using var program = DesktopProgram.Start(env, "--showcase", "--frames", "20", "--windowed", "300x540", "--data-dir", _dir);
         Assert.Equal(0, program.WaitForExit(Patience));
@@ -111,13 +105,13 @@ public sealed class WindowTests : IDisposable
     {
         const int width = 540, height = 960;
         string shot = Path.Combine(_dir, "clicked.png");
-        using var program = DesktopProgram.Start(OnXvfb(), "--showcase", "--frames", "360", "--screenshot", shot, "--windowed", $"{width}x{height}", "--data-dir", _dir);
+        using var program = DesktopProgram.Start(DesktopProgram.OnXvfb(), "--showcase", "--frames", "360", "--screenshot", shot, "--windowed", $"{width}x{height}", "--data-dir", _dir);
         Assert.True(program.WaitForLine("First frame drawn", Patience), $"no first frame\n{program.Stdout}\n{program.Stderr}");
 
         var g = new ShowcaseGeometry(width, height);
         var target = g.Pixel(Showcase.ButtonPosition);
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Upshot$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        Xdotool("mousemove", "--sync", "--window", window, target.X.ToString(), target.Y.ToString(), "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+        var window = Xdotool.UpshotWindow();
+        Xdotool.Click(window, target);
 
         Assert.True(program.WaitForLine("Showcase button clicked (1)", Patience), $"click not received\n{program.Stdout}\n{program.Stderr}");
         Assert.Equal(0, program.WaitForExit(Patience));
@@ -132,21 +126,21 @@ public sealed class WindowTests : IDisposable
     [XvfbFact(NeedsXdotool = true)]
     public void The_window_follows_resizes_and_full_screen_and_escape_is_only_the_back_key()
     {
-        using var program = DesktopProgram.Start(OnXvfb(), "--showcase", "--frames", "600", "--windowed", "540x960", "--data-dir", _dir);
+        using var program = DesktopProgram.Start(DesktopProgram.OnXvfb(), "--showcase", "--frames", "600", "--windowed", "540x960", "--data-dir", _dir);
         Assert.True(program.WaitForLine("First frame drawn", Patience), $"no first frame\n{program.Stdout}\n{program.Stderr}");
-        var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Upshot$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var window = Xdotool.UpshotWindow();
 
         // Wider than 3:4: the view keeps 3:4 and the rest is letterbox.
-        Xdotool("windowsize", "--sync", window, "800", "700");
+        Xdotool.Run("windowsize", "--sync", window, "800", "700");
         Assert.True(program.WaitForLine("View 525x700 in a 800x700 window", Patience), program.Stdout);
 
         // Keys go to the window under the pointer (Xvfb runs no window manager).
-        Xdotool("mousemove", "--window", window, "20", "20");
-        Xdotool("key", "Escape");
+        Xdotool.Run("mousemove", "--window", window, "20", "20");
+        Xdotool.Run("key", "Escape");
         Assert.True(program.WaitForLine("Showcase back key", Patience), program.Stdout);
-        Xdotool("key", "F11");
+        Xdotool.Run("key", "F11");
         Assert.True(program.WaitForLine("in a 1280x1024 window (full screen)", Patience), program.Stdout);
-        Xdotool("key", "alt+Return");
+        Xdotool.Run("key", "alt+Return");
         Assert.True(WaitUntil(() => CountOf(program.Stdout, "View 525x700 in a 800x700 window") >= 2), program.Stdout);
 
         Assert.Equal(0, program.WaitForExit(Patience));
@@ -170,18 +164,5 @@ public sealed class WindowTests : IDisposable
             Thread.Sleep(50);
         }
         return true;
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var info = new System.Diagnostics.ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = XServer.Shared.Display;
-        using var p = System.Diagnostics.Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(30_000)) { p.Kill(); Assert.Fail($"xdotool {string.Join(' ', args)} hung"); }
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors.Result}");
-        return output.Result;
     }
 }
