@@ -133,28 +133,9 @@ public sealed class DesktopNativePart : INativePart
         return card!;
     }
 
-    private Image Picture(string name, SceneObject parent, Vector2 position, Vector2 size, Sprite sprite, Rgba? color = null, bool pressable = false)
-    {
-        var o = _scene.CreateObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.AddComponent<RectBox>().Size = size;
-        var image = o.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color ?? Rgba.White;
-        image.RaycastTarget = pressable;
-        return image;
-    }
+    private Image Picture(string name, SceneObject parent, Vector2 position, Vector2 size, Sprite sprite, Rgba? color = null, bool pressable = false) =>
+        Widgets.Picture(_scene, name, parent, position, size, sprite, color, pressable);
 
-    private Label Text(string name, SceneObject parent, Vector2 position, Vector2 size, string text, float fontSize, Rgba color, bool bold = false)
-    {
-        var o = _scene.CreateObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.AddComponent<RectBox>().Size = size;
-        var label = o.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Bold = bold;
-        return label;
-    }
+    private Label Text(string name, SceneObject parent, Vector2 position, Vector2 size, string text, float fontSize, Rgba color, bool bold = false) =>
+        Widgets.Text(_scene, name, parent, position, size, text, fontSize, color, bold);
 }

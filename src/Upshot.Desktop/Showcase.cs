@@ -118,28 +118,13 @@ public static class Showcase
         Text(scene, "Label", pill.SceneObject, text, Vector2.Zero, new Vector2(330f, 90f), 62f, Rgba.White, bold: true);
     }
 
-    private static Image Image(Scene scene, string name, SceneObject parent, Sprite sprite, Vector2 size, Vector2 position, Rgba color)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.AddComponent<RectBox>().Size = size;
-        var image = o.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        return image;
-    }
+    private static Image Image(Scene scene, string name, SceneObject parent, Sprite sprite, Vector2 size, Vector2 position, Rgba color) =>
+        Widgets.Picture(scene, name, parent, position, size, sprite, color);
 
     private static Label Text(Scene scene, string name, SceneObject parent, string text, Vector2 position, Vector2 size, float fontSize, Rgba color,
         bool bold = false, float outline = 0f, Rgba? outlineColor = null)
     {
-        var o = scene.CreateObject(name, parent);
-        o.Transform.LocalPosition = position;
-        o.AddComponent<RectBox>().Size = size;
-        var label = o.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Bold = bold;
+        var label = Widgets.Text(scene, name, parent, position, size, text, fontSize, color, bold);
         label.Outline = outline;
         label.OutlineColor = outlineColor ?? new Rgba(0.05f, 0.07f, 0.15f, 0.8f);
         return label;
