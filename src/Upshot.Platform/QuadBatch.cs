@@ -33,7 +33,7 @@ internal sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     public GraphicsDevice GraphicsDevice => _device;
 
-    /// <summary>Draw calls issued since <see cref="Begin"/>.</summary>
+    /// <summary>Draw calls made since <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Maps glyph positions (text pixels, y down) to window pixels.</summary>

@@ -36,7 +36,7 @@ public sealed class HttpRequest : IWaitable
     }
 }
 
-/// <summary>Issues HTTP GETs.</summary>
+/// <summary>Sends HTTP GETs.</summary>
 public interface IHttpGet
 {
     HttpRequest Get(string url, float timeoutSeconds);

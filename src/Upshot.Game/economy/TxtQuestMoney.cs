@@ -1,4 +1,3 @@
-using System.Globalization;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -18,11 +17,5 @@ public sealed class TxtQuestMoney : Behaviour
 
     protected override void OnDisable() => Eventon<MoneyData>.EventStatic -= OnReload;
 
-    public void OnReload(MoneyData param)
-    {
-        var txt = ThisTxt;
-        var wallet = Singleton<MoneysManager>.Instance;
-        if (txt is null || wallet is null) return;
-        txt.Text = wallet.GetMoneyData().quest.ToString(CultureInfo.InvariantCulture);
-    }
+    public void OnReload(MoneyData param) => WalletCounter.Show(ThisTxt, static money => money.quest);
 }

@@ -20,15 +20,17 @@ public abstract class WalletCounter : ToggleBehaviour
 
     protected override void OnDisappear() => Eventon<MoneyData>.EventStatic -= OnMoneyReload;
 
-    public void OnMoneyReload(MoneyData param)
-    {
-        var txt = ThisTxt;
-        var wallet = Singleton<MoneysManager>.Instance;
-        if (txt is null || wallet is null) return;
-        txt.Text = Balance(wallet.GetMoneyData()).ToString(CultureInfo.InvariantCulture);
-    }
+    public void OnMoneyReload(MoneyData param) => Show(ThisTxt, Balance);
 
     protected abstract int Balance(MoneyData money);
+
+    /// <summary>Writes one balance of the wallet into the label, when both are there.</summary>
+    internal static void Show(Label? txt, Func<MoneyData, int> balance)
+    {
+        var wallet = Singleton<MoneysManager>.Instance;
+        if (txt is null || wallet is null) return;
+        txt.Text = balance(wallet.GetMoneyData()).ToString(CultureInfo.InvariantCulture);
+    }
 }
 
 /// <summary>The coin balance.</summary>

@@ -4,7 +4,7 @@ using Upshot.Engine;
 namespace Upshot.Game.Tests.Board;
 
 /// <summary>
-/// The real game scene on the headless host with the board's helpers: records in a memory store
+/// The real game scene on the headless host with what the board tests need: records in a memory store
 /// and a temporary folder, a seeded source, and ways to clear the board and put blocks on cells.
 /// </summary>
 internal sealed class BoardScene : IDisposable
