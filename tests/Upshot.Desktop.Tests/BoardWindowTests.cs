@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Upshot.Engine;
 using Upshot.Game.Content;
 using static Upshot.Desktop.Tests.HalfSizeWindow;
 

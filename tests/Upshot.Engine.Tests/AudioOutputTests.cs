@@ -1,5 +1,3 @@
-using Upshot.Engine;
-
 namespace Upshot.Engine.Tests;
 
 /// <summary>Audio outputs on the recording backend: one-shots, mute, stop and a looping clip.</summary>

@@ -1,5 +1,3 @@
-using Upshot.Engine;
-
 namespace Upshot.Engine.Tests;
 
 /// <summary>Click handlers run in the order added; removal takes the last occurrence.</summary>

@@ -1,5 +1,3 @@
-using Upshot.Engine;
-
 namespace Upshot.Engine.Tests;
 
 /// <summary>Destroying is deferred to the end of the frame, but counts as gone from the call on.</summary>

@@ -1,5 +1,3 @@
-using Upshot.Engine;
-
 namespace Upshot.Engine.Tests;
 
 /// <summary>Find-by-type: the first match among active objects, roots in creation order, then depth first.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Upshot.Engine;
 
 namespace Upshot.Engine.Tests;
 

@@ -1,5 +1,3 @@
-using Upshot.Engine;
-
 namespace Upshot.Engine.Tests;
 
 /// <summary>Creation, enable, start, per-frame, disable and destroy hooks, and what triggers each.</summary>

@@ -1,5 +1,3 @@
-using Upshot.Engine;
-
 namespace Upshot.Engine.Tests;
 
 public sealed class LogCaptureTests

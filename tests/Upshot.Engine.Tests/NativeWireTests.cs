@@ -1,5 +1,3 @@
-using Upshot.Engine;
-
 namespace Upshot.Engine.Tests;
 
 /// <summary>Calls out by method name; callbacks in by object and declared callback name, at the next frame.</summary>

@@ -1,5 +1,3 @@
-using Upshot.Engine;
-
 namespace Upshot.Engine.Tests;
 
 /// <summary>The seeded random source: closed float ranges, half-open integer ranges, replayable sequences.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Upshot.Engine;
 
 namespace Upshot.Engine.Tests;
 

@@ -1,5 +1,4 @@
 using Upshot.Benchmarks;
-using Upshot.Engine;
 
 namespace Upshot.Engine.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Upshot.Engine;
 
 namespace Upshot.Engine.Tests;
 

@@ -1,4 +1,3 @@
-using Upshot.Engine;
 using Upshot.Game.Tests.Board;
 using static Upshot.Game.Tests.Board.BoardScene;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Upshot.Engine;
 using Upshot.Game.Tests.Board;
 using static Upshot.Game.Tests.Board.BoardScene;
 

@@ -1,4 +1,3 @@
-using Upshot.Engine;
 using Upshot.Game.Tests.Board;
 
 namespace Upshot.Game.Tests.Powers;

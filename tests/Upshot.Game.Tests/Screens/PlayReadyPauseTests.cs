@@ -1,5 +1,4 @@
 using System.Numerics;
-using Upshot.Engine;
 using Upshot.Game.Tests.Economy;
 
 namespace Upshot.Game.Tests.Screens;

@@ -1,4 +1,3 @@
-using Upshot.Engine;
 using Upshot.Game.Tests.Economy;
 
 namespace Upshot.Game.Tests.Screens;

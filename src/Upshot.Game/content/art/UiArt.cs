@@ -106,7 +106,7 @@ internal static class UiArt
         var p = new Painter(w, h);
         p.Fill(track, Paint.Vertical(0, Rgba.Black.WithAlpha(0.42f), h, Rgba.Black.WithAlpha(0.2f)));
         p.Stroke(track.Grow(-1), 1.5f, Rgba.White.WithAlpha(0.18f));
-        return new Picture(p.Target, CapBorder(w, h));
+        return new Picture(p.Target, CapBorder(h));
     }
 
     /// <summary>The filled part of a slider or bar, with a gloss along its top.</summary>
@@ -116,7 +116,7 @@ internal static class UiArt
         var bar = Shape.RoundRect(h * 0.1f, h * 0.1f, w - h * 0.2f, h * 0.8f, h * 0.4f - 1);
         p.Fill(bar, Paint.Vertical(bar.Top, Grey(1f), bar.Bottom, Grey(0.8f)));
         p.Fill(Shape.Capsule(h * 0.45f, h * 0.34f, w - h * 0.45f, h * 0.34f, h * 0.09f), Rgba.White.WithAlpha(0.8f));
-        return new Picture(p.Target, CapBorder(w, h));
+        return new Picture(p.Target, CapBorder(h));
     }
 
     /// <summary>A loading-bar frame: a white outline around a dark well.</summary>
@@ -126,7 +126,7 @@ internal static class UiArt
         var p = new Painter(w, h);
         p.Fill(outer, Rgba.White);
         p.Fill(outer.Grow(-h * 0.1f), Palette.Ink.WithAlpha(0.55f));
-        return new Picture(p.Target, CapBorder(w, h));
+        return new Picture(p.Target, CapBorder(h));
     }
 
     /// <summary>The round thumb of a slider.</summary>
@@ -153,7 +153,7 @@ internal static class UiArt
     public static PixelBuffer Pixel(int s) => new Painter(s, s).Flood(Rgba.White).Target;
 
     // End caps keep their shape; a thin middle stretches.
-    private static (int, int, int, int) CapBorder(int w, int h)
+    private static (int, int, int, int) CapBorder(int h)
     {
         int side = (int)MathF.Ceiling(h / 2f), edge = h / 2 - 1;
         return (side, edge, side, edge);
