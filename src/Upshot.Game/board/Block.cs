@@ -38,25 +38,9 @@ public class Block : ToggleBehaviour
     private Eventon<GameState>.Delegate<GameState>? mOnGameState;
     private Eventon<ItemBlockState>.Delegate<ItemBlockState>? mOnItemBlockState;
 
-    public Animator? ThisAnimator
-    {
-        get
-        {
-            var found = GetComponent<Animator>();
-            if (found is not null) mThisAnimator = found;
-            return mThisAnimator;
-        }
-    }
+    public Animator? ThisAnimator => ComponentGetter.Fetch(this, ref mThisAnimator);
 
-    public Collider2D? ThisCollider
-    {
-        get
-        {
-            var found = GetComponent<Collider2D>();
-            if (found is not null) mThisCollider = found;
-            return mThisCollider;
-        }
-    }
+    public Collider2D? ThisCollider => ComponentGetter.Fetch(this, ref mThisCollider);
 
     public int GetValue() => value;
     public BlockState GetState() => state;

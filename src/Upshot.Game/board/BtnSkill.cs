@@ -25,15 +25,7 @@ public class BtnSkill : ToggleBehaviour
     private Action? mOnClick;
     private Eventon<SkillKind>.Delegate<SkillKind>? mOnSkill;
 
-    public Button? ThisBtn
-    {
-        get
-        {
-            var found = GetComponent<Button>();
-            if (found is not null) mThisBtn = found;
-            return mThisBtn;
-        }
-    }
+    public Button? ThisBtn => ComponentGetter.Fetch(this, ref mThisBtn);
 
     protected override void OnAppear()
     {

@@ -9,15 +9,7 @@ public class MainCamera : Behaviour
     private Eventon<ContainerState>.Delegate<ContainerState>? mOnContainerState;
     private Eventon<ObjectKind>.Delegate<ObjectKind>? mOnObjectKind;
 
-    public Animator? ThisAnimator
-    {
-        get
-        {
-            var found = GetComponent<Animator>();
-            if (found is not null) mThisAnimator = found;
-            return mThisAnimator;
-        }
-    }
+    public Animator? ThisAnimator => ComponentGetter.Fetch(this, ref mThisAnimator);
 
     protected override void OnEnable()
     {
