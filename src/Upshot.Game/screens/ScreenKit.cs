@@ -20,6 +20,14 @@ internal static class ScreenKit
         if (sounds is not null) sounds.Play(AudioKind.Effect, clip(sounds), false);
     }
 
+    /// <summary>The way home from a game: the board is put away, then the main menu replaces the play screen.</summary>
+    public static void LeaveGame()
+    {
+        Eventon<GameState>.Trigger(GameState.Clean);
+        UIGameplay.Hide();
+        UIMain.Show();
+    }
+
     /// <summary>Asks the native part for the banner of placement "A".</summary>
     public static void ShowBanner() => GameSdkBridge.Instance?.showBanner("A");
 }

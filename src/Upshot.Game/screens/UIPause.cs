@@ -55,9 +55,7 @@ public sealed class UIPause : Dialog<UIPause>
 
     private static void OnHome()
     {
-        Eventon<GameState>.Trigger(GameState.Clean);
-        UIGameplay.Hide();
-        UIMain.Show();
+        ScreenKit.LeaveGame();
         Hide();
     }
 }

@@ -87,9 +87,7 @@ public sealed class UIReady : Dialog<UIReady>
 
     private static void OnHome()
     {
-        Eventon<GameState>.Trigger(GameState.Clean);
-        UIGameplay.Hide();
-        UIMain.Show();
+        ScreenKit.LeaveGame();
         Hide();
     }
 }

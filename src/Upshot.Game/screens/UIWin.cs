@@ -118,9 +118,7 @@ public sealed class UIWin : Dialog<UIWin>
     // coins (already paid) do not carry into the next game.
     private static void OnHome()
     {
-        Eventon<GameState>.Trigger(GameState.Clean);
-        UIGameplay.Hide();
-        UIMain.Show();
+        ScreenKit.LeaveGame();
         Hide();
     }
 }
