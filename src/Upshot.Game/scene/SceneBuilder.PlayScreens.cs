@@ -150,17 +150,13 @@ public sealed partial class SceneBuilder
 
     private Template PauseDialog() => PlayDialog<UIPause>("UIPause", cancelable: true, (root, ui) =>
     {
-        var art = Art;
         PlayDim(root, 0.6f);
         var card = PlayCard(root, new Vector2(0, 30), new Vector2(760, 800));
         ui.txtGameMode = PlayRibbon(card, UIPause.ClassicText, Palette.Violet, 520);
         ui.btnResume = PlayRoundButton(card, "Btn Close", new Vector2(330, 350), 128, "close", Palette.Orange);
 
         UiLabel("Lbl Paused", card, new Vector2(0, 200), new Vector2(600, 100), "Paused", 84, CardArt.Ink, bold: true);
-        var coins = PlayWell(card, "Coins", new Vector2(0, 50), new Vector2(580, 130));
-        UiLabel("Lbl Coins", coins, new Vector2(-90, 0), new Vector2(360, 70), "Coins this game", 42, Palette.SteelDeep);
-        UiImage("Img Coin", coins, new Vector2(140, 2), new Vector2(80, 80), art["icon.coin"]);
-        ui.txtCoinCollected = UiLabel("Txt Coins", coins, new Vector2(226, 0), new Vector2(110, 70), "+0", 50, CardArt.Ink, bold: true);
+        ui.txtCoinCollected = CoinsThisGame(card, new Vector2(0, 50), 130);
 
         ui.btnTry = PlayButton(card, "Btn Resume", new Vector2(0, -110), new Vector2(560, 150), "Resume", Palette.Green, "play");
         ui.btnHome = PlayButton(card, "Btn Home", new Vector2(0, -270), new Vector2(560, 130), "Home", Palette.Steel, "home");
@@ -276,10 +272,7 @@ public sealed partial class SceneBuilder
         UiImage("Img Face", face, new Vector2(0, -4), new Vector2(190, 190), art[ArtLibrary.Face(Array.IndexOf(FaceArt.Names, "sleepy"))], Rgba.Black.WithAlpha(0.3f));
         PlayAnimated(face, Drop(0.2f, 120f));
 
-        var coins = PlayWell(card, "Coins", new Vector2(0, 20), new Vector2(580, 120));
-        UiLabel("Lbl Coins", coins, new Vector2(-90, 0), new Vector2(360, 70), "Coins this game", 42, Palette.SteelDeep);
-        UiImage("Img Coin", coins, new Vector2(140, 2), new Vector2(80, 80), art["icon.coin"]);
-        ui.txtCoinCollected = UiLabel("Txt Coins", coins, new Vector2(226, 0), new Vector2(110, 70), "+0", 50, CardArt.Ink, bold: true);
+        ui.txtCoinCollected = CoinsThisGame(card, new Vector2(0, 20), 120);
 
         ui.btnTry = PlayButton(card, "Btn Try", new Vector2(0, -135), new Vector2(560, 150), "Try again", Palette.Green, "retry");
         ui.btnHome = PlayButton(card, "Btn Home", new Vector2(0, -285), new Vector2(560, 120), "Home", Palette.Steel, "home");
@@ -331,6 +324,15 @@ public sealed partial class SceneBuilder
     /// <summary>A recessed row on a card.</summary>
     private SceneObject PlayWell(SceneObject parent, string name, Vector2 position, Vector2 size) =>
         UiImage(name, parent, position, size, Art["ui.slot"]).SceneObject;
+
+    /// <summary>The well that tells the coins the game collected; returns its "+n" label.</summary>
+    private Label CoinsThisGame(SceneObject card, Vector2 position, float height)
+    {
+        var coins = PlayWell(card, "Coins", position, new Vector2(580, height));
+        UiLabel("Lbl Coins", coins, new Vector2(-90, 0), new Vector2(360, 70), "Coins this game", 42, Palette.SteelDeep);
+        UiImage("Img Coin", coins, new Vector2(140, 2), new Vector2(80, 80), Art["icon.coin"]);
+        return UiLabel("Txt Coins", coins, new Vector2(226, 0), new Vector2(110, 70), "+0", 50, CardArt.Ink, bold: true);
+    }
 
     /// <summary>A wide rounded button: a white caption, with a glyph before it when given; swells while held.</summary>
     private Button PlayButton(SceneObject parent, string name, Vector2 position, Vector2 size, string caption, Rgba colour, string? glyph)
