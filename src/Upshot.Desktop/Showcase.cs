@@ -5,7 +5,7 @@ using Upshot.Engine;
 namespace Upshot.Desktop;
 
 /// <summary>
-/// A small scene that exercises the engine and the window until the game's own scene takes over:
+/// A small scene that exercises the engine and the window (opened with --showcase, for window checks):
 /// procedural images with fills, Latin and Chinese labels, a button with a synthesised tone, a
 /// routine-driven animation, an animator and a grid layout.
 /// </summary>
