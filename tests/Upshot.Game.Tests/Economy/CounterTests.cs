@@ -11,13 +11,7 @@ public sealed class CounterTests : IDisposable
 
     private MoneysManager Wallet => _world.Wallet;
 
-    private Label Counter<T>() where T : Behaviour, new()
-    {
-        var o = _world.Scene.CreateObject(typeof(T).Name);
-        var label = o.AddComponent<Label>();
-        o.AddComponent<T>();
-        return label;
-    }
+    private Label Counter<T>() where T : Behaviour, new() => CounterLabel.Make<T>(_world.Scene);
 
     public static TheoryData<string, string, Action<MoneysManager>, string> Wallet_counters => new()
     {

@@ -20,14 +20,7 @@ public sealed class ProgressCounterTests : IDisposable
     private LevelManager Levels => Singleton<LevelManager>.Instance!;
     private PowerManager Powers => Singleton<PowerManager>.Instance!;
 
-    private Label Counter<T>(string text = "") where T : Behaviour, new()
-    {
-        var o = _game.Scene.CreateObject(typeof(T).Name);
-        var label = o.AddComponent<Label>();
-        label.Text = text;
-        o.AddComponent<T>();
-        return label;
-    }
+    private Label Counter<T>(string text = "") where T : Behaviour, new() => CounterLabel.Make<T>(_game.Scene, text);
 
     [Theory]
     [InlineData(GameMode.Classic, 4, "Lv.5")]
