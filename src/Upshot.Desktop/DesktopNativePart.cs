@@ -101,6 +101,8 @@ public sealed class DesktopNativePart : INativePart
             Picture("Dim", root, Vector2.Zero, new Vector2(view.X * 2, view.Y * 2), AdCardArt.Pixel, new Rgba(0.04f, 0.05f, 0.1f, 0.72f), pressable: true);
             var size = new Vector2(880, 1040);
             var panel = Picture("Card", root, Vector2.Zero, size, AdCardArt.Panel, AdCardArt.Paper, pressable: true).SceneObject;
+            float fit = CardScale(view, size);
+            panel.Transform.LocalScale = new Vector3(fit, fit, 1f);
             Text("Txt Title", panel, new Vector2(0, 430), new Vector2(640, 100), title, 64, AdCardArt.Ink, bold: true);
             Text("Txt Tag", Picture("Tag", panel, new Vector2(-350, 430), new Vector2(96, 56), AdCardArt.Panel, AdCardArt.Orange).SceneObject,
                 Vector2.Zero, new Vector2(80, 44), "AD", 34, Rgba.White, bold: true);
@@ -131,6 +133,21 @@ public sealed class DesktopNativePart : INativePart
             close.SceneObject.AddComponent<Button>().AddListener(owner.Close);
         });
         return card!;
+    }
+
+    /// <summary>Side margin kept free around a card, in layout units.</summary>
+    private const float CardMargin = 40f;
+
+    /// <summary>
+    /// Shrinks a card (with its close button, which overhangs the corner by a third of its size) so
+    /// it fits narrow views such as 9:21; never grows it on wide ones.
+    /// </summary>
+    internal static float CardScale(Vector2 view, Vector2 card)
+    {
+        const float overhang = 20f;
+        float across = card.X + 2 * overhang + 2 * CardMargin;
+        float tall = card.Y + 2 * overhang + 2 * CardMargin;
+        return MathF.Min(1f, MathF.Min(view.X / across, view.Y / tall));
     }
 
     private Image Picture(string name, SceneObject parent, Vector2 position, Vector2 size, Sprite sprite, Rgba? color = null, bool pressable = false) =>

@@ -185,4 +185,30 @@ public sealed class DesktopNativePartTests : IDisposable
         _host.Step();
         Assert.Equal(2, _log.Errors.Count(l => l.StartsWith("Desktop native part:")));
     }
+
+    [Theory]
+    [InlineData(540, 960, "Desktop Video Ad")]
+    [InlineData(411, 960, "Desktop Video Ad")]
+    [InlineData(411, 960, "Desktop Interstitial")]
+    [InlineData(720, 960, "Desktop Interstitial")]
+    [InlineData(1080, 1920, "Desktop Video Ad")]
+    public void A_card_and_its_close_button_fit_inside_every_view(int width, int height, string card)
+    {
+        Scene.Display.Resize(width, height);
+        if (card == "Desktop Video Ad") Bridge.showVideoAds("V", () => { }, null);
+        else Bridge.showInAD("I");
+        _host.Step();
+
+        var view = Scene.ViewSize;
+        var panel = Scene.FindObject(card)!.Transform.Find("Card")!;
+        float scale = panel.LocalScale.X;
+        var half = panel.Owner.GetComponent<RectBox>()!.Size * scale / 2;
+        var close = panel.Find("Btn Close")!;
+        float closeHalf = close.Owner.GetComponent<RectBox>()!.Size.X * scale / 2;
+
+        Assert.True(half.X <= view.X / 2 && half.Y <= view.Y / 2, $"card {half * 2} in view {view}");
+        Assert.True(close.Position.X + closeHalf <= view.X / 2, $"close button reaches {close.Position.X + closeHalf} of {view.X / 2}");
+        Assert.True(close.Position.Y + closeHalf <= view.Y / 2, $"close button reaches {close.Position.Y + closeHalf} of {view.Y / 2}");
+        Assert.InRange(scale, 0.5f, 1f);
+    }
 }

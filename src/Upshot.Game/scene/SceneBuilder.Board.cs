@@ -173,7 +173,10 @@ public sealed partial class SceneBuilder
     {
         var root = _scene.CreateObject("Score Readout");
         root.AddComponent<Canvas>().RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        var label = UiLabel("Txt Score", root, new Vector2(0, DisplayInfo.ReferenceHeight / 2f - 90), new Vector2(900, 90), "", 60, Rgba.White, bold: true);
+        // On a plate as wide as the board, so the line stays readable over the blocks at the top.
+        _cardButton ??= CardArt.Button();
+        var plate = UiImage("Img Plate", root, new Vector2(0, DisplayInfo.ReferenceHeight / 2f - 84), new Vector2(820, 120), _cardButton, Palette.Ink.WithAlpha(0.82f)).SceneObject;
+        var label = UiLabel("Txt Score", plate, Vector2.Zero, new Vector2(760, 90), "", 60, Rgba.White, bold: true);
         label.Outline = 4;
         label.OutlineColor = Palette.Ink.WithAlpha(0.8f);
         root.AddComponent<ScoreReadout>().txtScore = label;
