@@ -64,6 +64,8 @@ public sealed class Scene
     /// <summary>Whether the network is reachable (replaced by tests).</summary>
     public Func<bool> NetworkReachable { get; set; } = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable;
     public DrawList Draw { get; }
+    /// <summary>Every text a player reads, in the current language.</summary>
+    public StringTable Strings { get; set; } = new();
 
     /// <summary>
     /// Raised on the main thread when the application goes to the background (false) or comes back

@@ -94,6 +94,14 @@ public sealed partial class SceneBuilder
         return label;
     }
 
+    /// <summary>A label that shows the string table's text for <paramref name="key"/> in the current language.</summary>
+    internal Label UiText(string name, SceneObject parent, Vector2 position, Vector2 size, string key, float fontSize, Rgba color, bool bold = false)
+    {
+        var label = UiLabel(name, parent, position, size, _scene.Strings[key], fontSize, color, bold);
+        label.SceneObject.AddComponent<LocalizedText>().Key = key;
+        return label;
+    }
+
     internal Image UiImage(string name, SceneObject parent, Vector2 position, Vector2 size, Sprite sprite, Rgba? color = null, bool pressable = false)
     {
         var image = UiWidget(name, parent, position, size).AddComponent<Image>();
