@@ -25,7 +25,7 @@ public class LevelManager : Behaviour
     protected override void OnEnable()
     {
         score = 0;
-        levelData = new LevelData { level = 0, mapSequence = 0, score = scoreUp, bonusValue = 1, bonusCount = 0 };
+        levelData = Fresh();
         Load();
         if (levelData.score >= maxScore) levelData.score = maxScore;
         Eventon<GameState>.EventStatic += OnGameState;
@@ -77,15 +77,35 @@ public class LevelManager : Behaviour
         var game = Singleton<GameManager>.Instance;
         var powers = Singleton<PowerManager>.Instance;
         if (isUp || game is null || powers is null || game.GetGameMode() != GameMode.Classic) return;
+        Advance(levelData, powers);
+        isUp = true;
+        Save();
+    }
 
-        levelData.level++;
-        levelData.mapSequence++;
-        int level = levelData.level;
+    /// <summary>
+    /// The record a player holds after winning levels 0 … <paramref name="wins"/> − 1 from a fresh one:
+    /// level, target, map sequence and bonus, by the same rule a win applies.
+    /// </summary>
+    public LevelData RecordAfterWins(int wins, PowerManager powers)
+    {
+        var data = Fresh();
+        for (int i = 0; i < wins; i++) Advance(data, powers);
+        return data;
+    }
+
+    private LevelData Fresh() => new() { level = 0, mapSequence = 0, score = scoreUp, bonusValue = 1, bonusCount = 0 };
+
+    // One won Classic level.
+    private void Advance(LevelData data, PowerManager powers)
+    {
+        data.level++;
+        data.mapSequence++;
+        int level = data.level;
         if (level == levelToHard || level == levelToDynamic)
         {
             // A new tier starts its own map sequence and bonus count; the bonus value carries over.
-            levelData.mapSequence = 0;
-            levelData.bonusCount = 0;
+            data.mapSequence = 0;
+            data.bonusCount = 0;
         }
         else
         {
@@ -94,17 +114,15 @@ public class LevelManager : Behaviour
             else if (level < levelToDynamic) { maps = powers.GetHardLength(); range = rangeHardBonus; }
             else { maps = powers.GetDynamicLength(); range = rangeDynamicBonus; }
 
-            levelData.bonusCount++;
-            if (levelData.mapSequence >= maps) levelData.mapSequence = 0;
-            if (levelData.bonusCount >= range)
+            data.bonusCount++;
+            if (data.mapSequence >= maps) data.mapSequence = 0;
+            if (data.bonusCount >= range)
             {
-                levelData.bonusCount = 0;
-                if (levelData.bonusValue <= maxBonusValue) levelData.bonusValue *= 2;
+                data.bonusCount = 0;
+                if (data.bonusValue <= maxBonusValue) data.bonusValue *= 2;
             }
         }
-        levelData.score = Math.Min(levelData.score + scoreUp, maxScore);
-        isUp = true;
-        Save();
+        data.score = Math.Min(data.score + scoreUp, maxScore);
     }
 
     private void Load() => levelData = Records.LoadBoth(levelKey, levelData);

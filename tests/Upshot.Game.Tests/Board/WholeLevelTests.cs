@@ -108,6 +108,38 @@ public class WholeLevelTests
         Assert.Equal(level, XmlPrefs.Get<LevelData>("LevelManager").level);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(49)]
+    [InlineData(50)]
+    [InlineData(61)]
+    [InlineData(95)]
+    [InlineData(113)]
+    public void A_direct_start_holds_the_record_and_power_cycle_of_a_player_who_won_every_level_before(int level)
+    {
+        LevelData played;
+        int clamp;
+        using (var p = new Progression.ProgressionScene())
+        {
+            p.Game.SetGameMode(GameMode.Classic);
+            for (int i = 0; i < level; i++)
+            {
+                Eventon<GameState>.Trigger(GameState.Win);
+                Eventon<GameState>.Trigger(GameState.Next);
+            }
+            played = XmlPrefs.Get<LevelData>("LevelManager");
+            clamp = p.Powers.powerClamp;
+        }
+
+        using var s = new BoardScene(9, new GameOptions { StartLevel = level });
+        var started = XmlPrefs.Get<LevelData>("LevelManager");
+        Assert.Equal((played.level, played.score, played.mapSequence, played.bonusCount, played.bonusValue),
+            (started.level, started.score, started.mapSequence, started.bonusCount, started.bonusValue));
+        Assert.Equal(clamp, Singleton<PowerManager>.Instance!.powerClamp);
+        Assert.Equal(played.bonusValue, s.Levels.GetBonus());
+    }
+
     [Fact]
     public void After_a_loss_the_direct_start_retries_the_level()
     {
