@@ -83,7 +83,7 @@ public sealed partial class SceneBuilder
 
         if (_options.StartLevel is not null || _options.StartEndless)
             Add<DirectStart>("Direct Start").Configure(_options.StartLevel, _options.StartEndless);
-        if (_options.Autoplay) Add<Autoplay>("Autoplay");
+        if (_options.Autoplay) Add<Autoplay>("Autoplay").rule = _options.Bot;
         Add<GameSummary>("Game Summary");
     }
 
