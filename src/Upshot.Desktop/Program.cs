@@ -8,10 +8,10 @@ namespace Upshot.Desktop;
 /// <summary>Settings from the command line.</summary>
 public sealed record RunOptions(
     string? DataDir, int? Seed, int? Frames, string? Screenshot, (int Width, int Height)? Windowed, string? Font, bool Headless,
-    int? Level = null, bool Endless = false, bool Autoplay = false, bool Showcase = false)
+    int? Level = null, bool Endless = false, bool Autoplay = false, bool Showcase = false, Upshot.Game.BotRule Bot = Upshot.Game.BotRule.Plain)
 {
     /// <summary>Whether to go straight into a game instead of through the intro and the menus.</summary>
-    public bool StartsGame => Level is not null || Endless || Autoplay;
+    public bool StartsGame => Level is not null || Endless;
 }
 
 public static class Program
@@ -34,7 +34,8 @@ public static class Program
         var headless = new Option<bool>("--headless") { Description = "No window, drawing or sound: step the scene as fast as it can (with --frames)" };
         var level = new Option<int?>("--level") { Description = "Start Classic level N (counted from 0) directly", HelpName = "N" };
         var endless = new Option<bool>("--endless") { Description = "Start an Endless game directly" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple bot shoot (starts the saved level unless --level or --endless says otherwise)" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play: from the intro through every screen, or only the board with --level or --endless" };
+        var bot = new Option<Upshot.Game.BotRule>("--bot") { Description = "The bot's rule: plain (the lane that matches, else the most room) or good (looks one shot ahead)", HelpName = "plain|good" };
         var showcase = new Option<bool>("--showcase") { Description = "Open the engine's showcase scene instead of the game (window checks)" };
         level.Validators.Add(r =>
         {
@@ -51,13 +52,13 @@ public static class Program
 
         var root = new RootCommand("Upshot: a portrait puzzle game. Tap to shoot numbered blocks up into the board; equal neighbours merge.")
         {
-            dataDir, seed, frames, screenshot, windowed, font, headless, level, endless, autoplay, showcase,
+            dataDir, seed, frames, screenshot, windowed, font, headless, level, endless, autoplay, bot, showcase,
         };
         root.SetAction(result =>
         {
             var options = new RunOptions(result.GetValue(dataDir), result.GetValue(seed), result.GetValue(frames), result.GetValue(screenshot),
                 ParseSize(result.GetValue(windowed)), result.GetValue(font), result.GetValue(headless),
-                result.GetValue(level), result.GetValue(endless), result.GetValue(autoplay), result.GetValue(showcase));
+                result.GetValue(level), result.GetValue(endless), result.GetValue(autoplay), result.GetValue(showcase), result.GetValue(bot));
             return Run(options);
         });
         return root.Parse(args).Invoke();
@@ -140,10 +141,11 @@ public static class Program
         Upshot.Game.Storage.Use(new FilePreferenceStore(DataFolders.Preferences), DataFolders.Records);
         Upshot.Game.SceneBuilder.Build(scene, new Upshot.Game.GameOptions
         {
-            // A negative level starts the saved one.
+            // A negative level starts the saved one (an Endless start keeps the record as it is).
             StartLevel = options.StartsGame ? options.Level ?? -1 : null,
             StartEndless = options.Endless,
             Autoplay = options.Autoplay,
+            Bot = options.Bot,
             Intro = !options.StartsGame,
         });
     }
