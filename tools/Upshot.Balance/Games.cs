@@ -42,8 +42,8 @@ internal static class Games
 {
     public const float FrameTime = 1f / 60f;
     /// <summary>A Classic game still running after this long is called stuck (at the score cap) or timed out.</summary>
-    public const float ClassicLimit = 15f * 60f;
-    public const float EndlessLimit = 60f * 60f;
+    public const float ClassicLimit = 10f * 60f;
+    public const float EndlessLimit = 40f * 60f;
 
     public static Result Play(Job job)
     {

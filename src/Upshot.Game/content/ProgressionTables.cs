@@ -18,10 +18,11 @@ internal static class ProgressionTables
     public static ModelValue[] Values() => [V(2, 6), V(4, 5), V(8, 4), V(16, 3), V(32, 2)];
 
     /// <summary>
-    /// One more unlocks every ten levels: help first, coins, hearts, then the hazards (a blocker,
-    /// fast drop, and from the hard tier on the bomb).
+    /// One more unlocks every ten levels: coins first (they change nothing on the board, so early
+    /// levels are not won by freezing it), then the freeze, a blocker, hearts, fast drop and, from
+    /// the hard tier on, the bomb.
     /// </summary>
-    public static ObjectKind[] Powers() => [F, C, H, K, X, B];
+    public static ObjectKind[] Powers() => [C, F, K, H, X, B];
 
     /// <summary>Maps 0-14: quests only (the begin tier places nothing else); one quest, two from map 5, three on map 14.</summary>
     public static PowerBase[] BeginBases() =>
