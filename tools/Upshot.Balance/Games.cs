@@ -5,14 +5,14 @@ using Upshot.Game;
 namespace Upshot.Balance;
 
 /// <summary>One game to play: a bot, a Classic level (or Endless) and a seed.</summary>
-internal readonly record struct Job(BotRule Bot, int Level, bool Endless, int Seed)
+internal readonly record struct Job(BotRule Bot, int Level, bool Endless, int Seed, int Minutes)
 {
-    public string ToLine() => string.Join(' ', Bot, Level, Endless ? 1 : 0, Seed);
+    public string ToLine() => string.Join(' ', Bot, Level, Endless ? 1 : 0, Seed, Minutes);
 
     public static Job Parse(string line)
     {
         var p = line.Split(' ');
-        return new Job(Enum.Parse<BotRule>(p[0]), Int(p[1]), p[2] == "1", Int(p[3]));
+        return new Job(Enum.Parse<BotRule>(p[0]), Int(p[1]), p[2] == "1", Int(p[3]), Int(p[4]));
     }
 
     internal static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
@@ -29,8 +29,8 @@ internal readonly record struct Result(Job Job, Outcome Outcome, int Shots, floa
     public static Result Parse(string line)
     {
         var p = line.Split(' ');
-        var job = Job.Parse(string.Join(' ', p[..4]));
-        return new Result(job, Enum.Parse<Outcome>(p[4]), Job.Int(p[5]), float.Parse(p[6], CultureInfo.InvariantCulture), Job.Int(p[7]), Job.Int(p[8]), Job.Int(p[9]));
+        var job = Job.Parse(string.Join(' ', p[..5]));
+        return new Result(job, Enum.Parse<Outcome>(p[5]), Job.Int(p[6]), float.Parse(p[7], CultureInfo.InvariantCulture), Job.Int(p[8]), Job.Int(p[9]), Job.Int(p[10]));
     }
 }
 
@@ -41,9 +41,6 @@ internal readonly record struct Result(Job Job, Outcome Outcome, int Shots, floa
 internal static class Games
 {
     public const float FrameTime = 1f / 60f;
-    /// <summary>A Classic game still running after this long is called stuck (at the score cap) or timed out.</summary>
-    public const float ClassicLimit = 10f * 60f;
-    public const float EndlessLimit = 40f * 60f;
 
     public static Result Play(Job job)
     {
@@ -73,7 +70,7 @@ internal static class Games
             var levels = Singleton<LevelManager>.Instance!;
             int map = MapOf(levels, Singleton<PowerManager>.Instance!);
             int target = job.Endless ? 0 : levels.GetScore();
-            int limit = (int)((job.Endless ? EndlessLimit : ClassicLimit) / FrameTime);
+            int limit = (int)(job.Minutes * 60f / FrameTime);
             int frames = 0;
             while (end == GameState.None && frames < limit)
             {

@@ -7,7 +7,8 @@ using Upshot.Game;
 namespace Upshot.Balance;
 
 /// <summary>Settings of a report run.</summary>
-internal sealed record BalanceOptions(int Seeds = 10, int? PerTier = null, string Output = "balance", int Workers = 0);
+/// <summary>Settings of a report run; a Classic game still running after <see cref="ClassicMinutes"/> counts as stuck (at the score cap) or timed out.</summary>
+internal sealed record BalanceOptions(int Seeds = 10, int? PerTier = null, string Output = "balance", int Workers = 0, int ClassicMinutes = 4, int EndlessMinutes = 30);
 
 /// <summary>
 /// The balance report: every level of each tier's first round (so every map at the bonus a player
@@ -21,14 +22,14 @@ public static class Program
         if (args is ["--worker"]) return Worker();
         if (Parse(args) is not { } options)
         {
-            Console.Error.WriteLine("usage: Upshot.Balance [--seeds N] [--per-tier N] [--out DIR] [--workers N]");
+            Console.Error.WriteLine("usage: Upshot.Balance [--seeds N] [--per-tier N] [--out DIR] [--workers N] [--classic-minutes N] [--endless-minutes N]");
             return 2;
         }
         var clock = Stopwatch.StartNew();
         var results = Run(options);
         Directory.CreateDirectory(options.Output);
         var tiers = Tier.Of(Plan.Levels(options.PerTier));
-        File.WriteAllText(Path.Combine(options.Output, "report.md"), Report.Markdown(results, tiers, options.Seeds));
+        File.WriteAllText(Path.Combine(options.Output, "report.md"), Report.Markdown(results, tiers, options));
         File.WriteAllText(Path.Combine(options.Output, "report.svg"), Chart.Svg(results, tiers));
         Console.WriteLine($"{results.Count} games in {clock.Elapsed.TotalSeconds:0} s; report in {Path.GetFullPath(options.Output)}");
         return 0;
@@ -46,6 +47,8 @@ public static class Program
                 case "--seeds" when number: o = o with { Seeds = n }; break;
                 case "--per-tier" when number: o = o with { PerTier = n }; break;
                 case "--workers" when number: o = o with { Workers = n }; break;
+                case "--classic-minutes" when number: o = o with { ClassicMinutes = n }; break;
+                case "--endless-minutes" when number: o = o with { EndlessMinutes = n }; break;
                 case "--out" when value is not null: o = o with { Output = value }; break;
                 default: return null;
             }
@@ -57,7 +60,7 @@ public static class Program
     /// <summary>Plays every game of the plan on worker processes; the results come back in plan order.</summary>
     internal static List<Result> Run(BalanceOptions options)
     {
-        var jobs = Plan.Jobs(options.Seeds, options.PerTier);
+        var jobs = Plan.Jobs(options);
         // Longest first, so no worker is left with a long game at the end.
         var queue = new ConcurrentQueue<Job>(jobs.OrderByDescending(j => j.Endless).ThenByDescending(j => j.Level));
         var results = new ConcurrentDictionary<Job, Result>();
@@ -144,14 +147,14 @@ internal static class Plan
         return tiers.Select(t => Enumerable.Range(0, Math.Min(k, t.Length)).Select(i => t[i * t.Length / Math.Min(k, t.Length)]).ToArray()).ToArray();
     }
 
-    public static List<Job> Jobs(int seeds, int? perTier)
+    public static List<Job> Jobs(BalanceOptions o)
     {
         var jobs = new List<Job>();
         foreach (var bot in Enum.GetValues<BotRule>())
         {
-            foreach (int level in Levels(perTier).SelectMany(t => t))
-                for (int seed = 1; seed <= seeds; seed++) jobs.Add(new Job(bot, level, false, seed));
-            for (int seed = 1; seed <= seeds; seed++) jobs.Add(new Job(bot, 0, true, seed));
+            foreach (int level in Levels(o.PerTier).SelectMany(t => t))
+                for (int seed = 1; seed <= o.Seeds; seed++) jobs.Add(new Job(bot, level, false, seed, o.ClassicMinutes));
+            for (int seed = 1; seed <= o.Seeds; seed++) jobs.Add(new Job(bot, 0, true, seed, o.EndlessMinutes));
         }
         return jobs;
     }

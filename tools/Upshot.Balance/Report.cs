@@ -31,16 +31,17 @@ internal static class Report
 {
     private static readonly BotRule[] Bots = [BotRule.Good, BotRule.Plain];
 
-    public static string Markdown(IReadOnlyList<Result> results, Tier[] tiers, int seeds)
+    public static string Markdown(IReadOnlyList<Result> results, Tier[] tiers, BalanceOptions options)
     {
+        int seeds = options.Seeds;
         var md = new StringBuilder();
         md.AppendLine("# Balance report");
         md.AppendLine();
         md.AppendLine($"Made by `dotnet run -c Release --project tools/Upshot.Balance -- --seeds {seeds}`: every level of each tier's first round " +
             $"(so every map, at the bonus a player has there) and Endless, {seeds} seeds each, played by both bots on the record a player " +
             "has after winning every level before (target, map sequence, bonus, power cycle). A game ends at its first win or loss " +
-            $"(no revive); a Classic game still running after {Games.ClassicLimit / 60:0} minutes counts as stuck when its score sits at the cap, " +
-            $"else as timed out. Endless starts from a new player's record and is stopped after {Games.EndlessLimit / 60:0} minutes. " +
+            $"(no revive); a Classic game still running after {options.ClassicMinutes} minutes counts as stuck when its score sits at the cap, " +
+            $"else as timed out. Endless starts from a new player's record and is stopped after {options.EndlessMinutes} minutes. " +
             "Levels are counted from 0, as `--level` takes them; seconds are game seconds.");
         md.AppendLine();
         md.AppendLine("![Win rate and game length by level](report.svg)");
