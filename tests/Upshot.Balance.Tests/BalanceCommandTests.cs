@@ -44,8 +44,8 @@ public sealed class BalanceCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "--seeds", "0" })]
-    [InlineData(new[] { "--per-tier" })]
-    [InlineData(new[] { "--fast" })]
-    public void A_bad_option_is_refused(string[] args) => Assert.Null(Program.Parse(args));
+    [InlineData("--seeds", "0")]
+    [InlineData("--per-tier")]
+    [InlineData("--fast")]
+    public void A_bad_option_is_refused(params string[] args) => Assert.Null(Program.Parse(args));
 }
