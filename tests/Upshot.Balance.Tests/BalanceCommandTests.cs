@@ -35,7 +35,9 @@ public sealed class BalanceCommandTests : IDisposable
         var lines = svg.Descendants(ns + "polyline").ToList();
         Assert.Equal(4, lines.Count);
         Assert.All(lines, l => Assert.Equal(9, l.Attribute("points")!.Value.Split(' ').Length));
-        Assert.Equal(6, svg.Descendants(ns + "text").Count(t => t.Value.EndsWith(" tier")));
+        // Each panel names the three tiers over their shading.
+        Assert.Equal(6, svg.Descendants(ns + "text").Count(t => t.Value is "Begin" or "Hard" or "Dynamic"));
+        Assert.Equal(6, svg.Descendants(ns + "rect").Count(r => r.Attribute("fill")?.Value is not ("white" or "none")));
 
         // The games are the seeds' own: a second run on other workers plays them the same.
         var first = Program.Run(new BalanceOptions(Seeds: 1, PerTier: 2, Workers: 3, ClassicMinutes: 1, EndlessMinutes: 1));

@@ -10,7 +10,7 @@ namespace Upshot.Balance;
 /// </summary>
 internal static class Chart
 {
-    private const float Width = 1000, Left = 70, Right = 20, PlotHeight = 230, Top = 50, Gap = 70;
+    private const float Width = 1000, Left = 70, Right = 20, PlotHeight = 230, Top = 80, Gap = 70;
     private static readonly (BotRule Bot, string Colour, string Dash)[] Lines =
         [(BotRule.Good, "#0072B2", ""), (BotRule.Plain, "#E69F00", " stroke-dasharray=\"7 4\"")];
     private static readonly string[] Shades = ["#EEF4FA", "#FBF1E4", "#F1ECF7"];
@@ -59,7 +59,7 @@ internal static class Chart
         {
             float x0 = Left + step * start, w = step * tiers[t].Levels.Length;
             svg.AppendLine(Invariant($"<rect x=\"{x0}\" y=\"{top}\" width=\"{w}\" height=\"{PlotHeight}\" fill=\"{Shades[t % Shades.Length]}\"/>"));
-            svg.AppendLine(Invariant($"<text x=\"{x0 + w / 2}\" y=\"{top + 16}\" text-anchor=\"middle\" fill=\"#555\">{tiers[t].Name} tier</text>"));
+            svg.AppendLine(Invariant($"<text x=\"{x0 + w / 2}\" y=\"{top - 8}\" text-anchor=\"middle\" fill=\"#555\">{tiers[t].Name}</text>"));
             start += tiers[t].Levels.Length;
         }
         for (int i = 0; i <= 4; i++)
@@ -68,7 +68,7 @@ internal static class Chart
             svg.AppendLine(Invariant($"<line x1=\"{Left}\" y1=\"{Y(v)}\" x2=\"{Width - Right}\" y2=\"{Y(v)}\" stroke=\"#ccc\" stroke-width=\"1\"/>"));
             svg.AppendLine(Invariant($"<text x=\"{Left - 8}\" y=\"{Y(v) + 4}\" text-anchor=\"end\" fill=\"#444\">{v:0}</text>"));
         }
-        svg.AppendLine(Invariant($"<text x=\"{Left}\" y=\"{top - 10}\" font-weight=\"bold\" fill=\"#333\">{title}</text>"));
+        svg.AppendLine(Invariant($"<text x=\"{Left}\" y=\"{top - 26}\" font-weight=\"bold\" fill=\"#333\">{title}</text>"));
         int every = Math.Max(1, levels.Length / 12);
         for (int i = 0; i < levels.Length; i += every)
             svg.AppendLine(Invariant($"<text x=\"{X(i)}\" y=\"{top + PlotHeight + 16}\" text-anchor=\"middle\" fill=\"#444\">{levels[i]}</text>"));
@@ -90,7 +90,8 @@ internal static class Chart
     {
         if (double.IsNaN(v) || v <= 0) return 1;
         double magnitude = Math.Pow(10, Math.Floor(Math.Log10(v)));
-        foreach (double m in new[] { 1, 2, 2.5, 5, 10 })
+        // Quarters of the top stay round numbers.
+        foreach (double m in new[] { 1, 1.2, 1.6, 2, 2.4, 3, 4, 6, 8, 10 })
             if (m * magnitude >= v) return m * magnitude;
         return 10 * magnitude;
     }

@@ -16,6 +16,8 @@ internal struct ShotOutcome
     /// <summary>Where the shot came to rest, and the lowest row any lane holds afterwards.</summary>
     public int LandRow, Bottom;
     public int LandValue;
+    /// <summary>The shot's block ends beside a quest block it can still grow into.</summary>
+    public bool NearQuest;
 }
 
 /// <summary>
@@ -115,14 +117,16 @@ internal sealed class BotBoard
         _v[at] = value;
         _p[at] = ObjectKind.None;
 
-        int head = 0, tail = 0;
+        int head = 0, tail = 0, shot = at;
         _queue[tail++] = at;
         int moves = 0;
         while (head < tail && moves++ < _queue.Length)
         {
             int i = _queue[head++];
             if (_k[i] != BotCell.Number) continue;
+            bool mine = i == shot;
             i = Rise(i, ref tail);
+            if (mine) shot = i;
             if (_p[i] == ObjectKind.BlockPower) continue;
             int v = _v[i], absorbed = 0;
             int lx = i % Lanes;
@@ -143,6 +147,7 @@ internal sealed class BotBoard
 
         o.LandRow = land;
         o.LandValue = value;
+        o.NearQuest = _k[shot] == BotCell.Number && QuestBeside(shot, _v[shot]);
         o.Bottom = Rows;
         for (int l = 0; l < Lanes; l++) o.Bottom = Math.Min(o.Bottom, Lowest(_k, l));
         return o;
@@ -207,6 +212,15 @@ internal sealed class BotBoard
         _v[from] = 0;
         _p[from] = ObjectKind.None;
     }
+
+    private bool QuestBeside(int i, int v)
+    {
+        int lx = i % Lanes;
+        return (lx > 0 && GrowsInto(i - 1, v)) || (lx < Lanes - 1 && GrowsInto(i + 1, v))
+            || (i + Lanes < Size && GrowsInto(i + Lanes, v)) || (i - Lanes >= 0 && GrowsInto(i - Lanes, v));
+    }
+
+    private bool GrowsInto(int n, int v) => _k[n] == BotCell.Number && _p[n] == ObjectKind.QuestPower && _v[n] > v;
 
     private static void Free(ObjectKind power, ref ShotOutcome o)
     {

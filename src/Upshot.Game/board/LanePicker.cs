@@ -69,6 +69,8 @@ internal sealed class LanePicker
         var o = board.Shoot(lane, ready);
         int score = o.Quests * 500 + o.Bombs * 200 + o.Frozen * 60 + o.Hearts * 20 - o.Fast * 80;
         score += o.Absorbed * 30 + o.Chain * 40 + o.Weight * 6;
+        // A quest block too big to merge at once is reached by building beside it.
+        if (o.NearQuest) score += 45;
         if (o.Chain == 0)
         {
             // A block that merges nothing: under a bigger value it can grow into it later; a lane

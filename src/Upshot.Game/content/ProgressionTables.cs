@@ -15,7 +15,7 @@ internal static class ProgressionTables
     /// Small values come most often. The draw favours larger rates beyond their share: about 47% 2,
     /// 31% 4, 16% 8, 5% 16, 1% 32. The first two rows are the tutorial's first shots.
     /// </summary>
-    public static ModelValue[] Values() => [V(2, 6), V(4, 5), V(8, 4), V(16, 3), V(32, 2)];
+    public static ModelValue[] Values() => [V(2, 5), V(4, 5), V(8, 5), V(16, 4), V(32, 3)];
 
     /// <summary>
     /// One more unlocks every ten levels: coins first (they change nothing on the board, so early
@@ -47,13 +47,13 @@ internal static class ProgressionTables
     /// <summary>Maps 50-59: two or three quests, freeze and hearts to help, bombs, blockers and fast drop.</summary>
     public static PowerBase[] HardBases() =>
     [
-        L((16, Q), (18, Q), (15, F), (21, H), (23, C)), // metal50
+        L((16, Q), (18, Q), (15, F), (21, H), (23, B)), // metal50
         L((20, Q), (24, Q), (10, F), (14, H), (22, B)), // metal51
-        L((16, Q), (18, Q), (20, B), (22, F), (24, H)), // metal52
-        L((10, Q), (14, Q), (20, F), (24, X), (22, H), (12, K)), // metal53
+        L((16, Q), (18, Q), (20, B), (22, F), (24, B)), // metal52
+        L((10, Q), (14, Q), (20, F), (24, B), (22, H), (12, K)), // metal53
         L((15, Q), (19, Q), (21, B), (23, F), (22, H)), // metal54
         L((11, Q), (13, Q), (21, B), (23, F), (15, H), (19, X)), // metal55
-        L((10, Q), (14, Q), (12, K), (21, B), (23, H), (20, F)), // metal56
+        L((10, Q), (14, Q), (12, K), (21, B), (23, B), (20, F)), // metal56
         L((16, Q), (18, Q), (11, Q), (20, B), (24, F), (21, X)), // metal57
         L((16, Q), (18, Q), (20, B), (24, B), (22, F), (15, H), (19, X)), // metal58
         L((10, Q), (14, Q), (12, Q), (21, B), (23, B), (22, F), (20, H), (24, X)), // metal59
@@ -82,10 +82,10 @@ internal static class ProgressionTables
     public static PowerBase[] DynamicBases() =>
     [
         L((10, Q), (14, Q), (22, Q), (25, B), (29, F), (27, H), (21, X)), // metal100
-        L((10, Q), (12, Q), (14, Q), (26, B), (28, B), (25, F), (27, H), (29, X)), // metal101
+        L((20, Q), (22, Q), (24, Q), (26, B), (28, B), (25, F), (27, H), (29, X)), // metal101
         L((12, Q), (21, Q), (23, Q), (25, B), (29, B), (27, F), (20, K), (24, H)), // metal102
         L((10, Q), (14, Q), (12, Q), (25, B), (27, B), (29, F), (22, K), (26, H), (28, X)), // metal103
-        L((10, Q), (14, Q), (22, Q), (25, B), (29, B), (27, F), (20, H), (24, X)), // metal104
+        L((20, Q), (24, Q), (25, B), (29, B), (27, F), (10, H), (14, X)), // metal104
         L((12, Q), (20, Q), (24, Q), (26, B), (28, B), (25, F), (29, H), (27, X), (22, K)), // metal105
         L((10, Q), (14, Q), (12, Q), (25, B), (27, B), (29, B), (20, F), (24, H), (22, X)), // metal106
         L((10, Q), (14, Q), (22, Q), (26, B), (28, B), (25, F), (29, H), (21, K), (23, K)), // metal107
