@@ -45,7 +45,7 @@ internal static class BoardContent
     /// Six cells over the loss line: a push-up (455) stays mostly below it, so it buys about ten seconds
     /// of descent instead of being undone at once, and bombs count down while the board works below it.
     /// </summary>
-    public const float TopClamp = LossLine + 2.5f * Cell;
+    public const float TopClamp = LossLine + 2.6f * Cell;
 
     // ---- layers ----
 

@@ -96,7 +96,7 @@ public class WholeLevelTests
 
     [Theory]
     [InlineData(0, 20)]
-    [InlineData(60, 25)]
+    [InlineData(60, 30)]
     [InlineData(100, 30)]
     public void A_direct_start_plays_the_asked_level_on_its_tier_map(int level, int cells)
     {

@@ -52,6 +52,16 @@ public sealed class ContentTests
         Assert.Contains(cells, n => n >= 2);
     }
 
+    [Theory]
+    [MemberData(nameof(MapNumbers))]
+    public void No_numbered_cell_sits_under_an_empty_one_so_no_opening_merges_by_itself(int map, string tier)
+    {
+        var cells = Cells(map);
+        // A numbered block with nothing above climbs on its own and may merge before the first shot.
+        for (int k = Lanes; k < cells.Length; k++)
+            Assert.False(cells[k] >= 2 && cells[k - Lanes] == 0, $"{tier} map {map}: cell {k} lies under an empty cell");
+    }
+
     [Fact]
     public void A_name_with_two_digits_is_its_own_resource()
     {
