@@ -81,7 +81,7 @@ internal static class ProgressionTables
     /// </summary>
     public static PowerBase[] DynamicBases() =>
     [
-        L((10, Q), (14, Q), (22, Q), (25, B), (29, F), (27, H), (21, X)), // metal100
+        L((20, Q), (24, Q), (22, Q), (25, B), (29, F), (27, H), (21, X)), // metal100
         L((20, Q), (22, Q), (24, Q), (26, B), (28, B), (25, F), (27, H), (29, X)), // metal101
         L((12, Q), (21, Q), (23, Q), (25, B), (29, B), (27, F), (20, K), (24, H)), // metal102
         L((10, Q), (14, Q), (12, Q), (25, B), (27, B), (29, F), (22, K), (26, H), (28, X)), // metal103
