@@ -5,7 +5,7 @@ namespace Upshot.Engine;
 /// <summary>
 /// Runs a scene with no window, no drawing and no sound device: fixed frames of
 /// <see cref="FrameTime"/> real seconds, a recording audio output, a 1080×1920 display, no network
-/// (tests that need HTTP set <see cref="Scene.Http"/>) and a link opener that only records.
+/// (tests that need HTTP set <see cref="Scene.Http"/>), a link opener that only records and a scripted video-ad service.
 /// Hook errors are rethrown so tests see them.
 /// </summary>
 public sealed class HeadlessHost
@@ -19,7 +19,11 @@ public sealed class HeadlessHost
         Scene.NetworkReachable = static () => false;
         Scene.Http = new OfflineHttp();
         Scene.Links = Links;
+        Scene.VideoAds = VideoAds;
     }
+
+    /// <summary>The scene's video-ad service, answered by the test.</summary>
+    public ScriptedVideoAds VideoAds { get; } = new();
 
     public RecordingUrlOpener Links { get; } = new();
 
