@@ -8,7 +8,7 @@ namespace Upshot.Desktop;
 /// <summary>Settings from the command line.</summary>
 public sealed record RunOptions(
     string? DataDir, int? Seed, int? Frames, string? Screenshot, (int Width, int Height)? Windowed, string? Font, bool Headless,
-    int? Level = null, bool Endless = false, bool Autoplay = false, bool Showcase = false)
+    int? Level = null, bool Endless = false, bool Autoplay = false, bool Showcase = false, bool AdDebug = false)
 {
     /// <summary>Whether to go straight into a game instead of through the intro and the menus.</summary>
     public bool StartsGame => Level is not null || Endless || Autoplay;
@@ -36,6 +36,7 @@ public static class Program
         var endless = new Option<bool>("--endless") { Description = "Start an Endless game directly" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple bot shoot (starts the saved level unless --level or --endless says otherwise)" };
         var showcase = new Option<bool>("--showcase") { Description = "Open the engine's showcase scene instead of the game (window checks)" };
+        var adDebug = new Option<bool>("--ad-debug") { Description = "Open the tester's ad panel over the game" };
         level.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--level must be 0 or more.");
@@ -51,13 +52,13 @@ public static class Program
 
         var root = new RootCommand("Upshot: a portrait puzzle game. Tap to shoot numbered blocks up into the board; equal neighbours merge.")
         {
-            dataDir, seed, frames, screenshot, windowed, font, headless, level, endless, autoplay, showcase,
+            dataDir, seed, frames, screenshot, windowed, font, headless, level, endless, autoplay, showcase, adDebug,
         };
         root.SetAction(result =>
         {
             var options = new RunOptions(result.GetValue(dataDir), result.GetValue(seed), result.GetValue(frames), result.GetValue(screenshot),
                 ParseSize(result.GetValue(windowed)), result.GetValue(font), result.GetValue(headless),
-                result.GetValue(level), result.GetValue(endless), result.GetValue(autoplay), result.GetValue(showcase));
+                result.GetValue(level), result.GetValue(endless), result.GetValue(autoplay), result.GetValue(showcase), result.GetValue(adDebug));
             return Run(options);
         });
         return root.Parse(args).Invoke();
@@ -83,7 +84,9 @@ public static class Program
         int seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Upshot starting: seed {seed}, log {logFile}");
         var scene = new Scene(seed);
-        scene.Native.Part = new DesktopNativePart(scene);
+        var native = new DesktopNativePart(scene);
+        scene.Native.Part = native;
+        scene.VideoAds = new DesktopVideoAds(native);
 
         if (options.Headless) return RunHeadless(scene, options);
         if (NoDisplayReason() is { } reason)
@@ -145,6 +148,7 @@ public static class Program
             StartEndless = options.Endless,
             Autoplay = options.Autoplay,
             Intro = !options.StartsGame,
+            AdDebug = options.AdDebug,
         });
     }
 
