@@ -98,6 +98,7 @@ public sealed class GiftTests : IDisposable
         w.StepSeconds(3f);
         string before = label.Text;
         w.Tap(GiftButton);
+        w.StepSeconds(0.6f);
         w.Tap(gift.Instance!.SceneObject.Find("Card/Btn Close")!);
         w.StepSeconds(2f);
         Assert.Null(gift.Instance);
