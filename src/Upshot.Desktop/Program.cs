@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Upshot.Engine;
 using Upshot.Platform;
 
@@ -106,6 +107,12 @@ public static class Program
                 FontPath = options.Font,
             });
             BuildScene(scene, options);
+            // Asked to end (a session logging out, a test), the game closes the way its window would.
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                host.RequestClose();
+            });
             host.Run();
             PrintSummary(scene);
             return 0;

@@ -82,6 +82,11 @@ public sealed class GameWindowHost : Game
     /// <summary>Frames stepped so far.</summary>
     public int Frames => _frames;
 
+    private volatile bool _closeRequested;
+
+    /// <summary>Closes the window after the next frame, as its last (screenshot included); safe from any thread, such as a signal handler.</summary>
+    public void RequestClose() => _closeRequested = true;
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -117,7 +122,7 @@ public sealed class GameWindowHost : Game
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer is null) return;
-        bool last = _options.Frames is { } limit && _frames >= limit;
+        bool last = _closeRequested || _options.Frames is { } limit && _frames >= limit;
         if (last) SaveScreenshot();
         _renderer.Draw(_scene.Draw, _layout);
         base.Draw(gameTime);

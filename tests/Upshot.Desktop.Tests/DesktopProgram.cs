@@ -51,6 +51,13 @@ public sealed class DesktopProgram : IDisposable
         return new DesktopProgram(Process.Start(info)!);
     }
 
+    /// <summary>Asks the program to end (SIGTERM): it closes as its window would, writing its screenshot.</summary>
+    public void Terminate()
+    {
+        const int sigterm = 15;
+        if (!_process.HasExited) XServer.SendSignal(_process.Id, sigterm);
+    }
+
     public string Stdout { get { lock (_out) return _out.ToString(); } }
     public string Stderr { get { lock (_err) return _err.ToString(); } }
     public int ExitCode => _process.ExitCode;

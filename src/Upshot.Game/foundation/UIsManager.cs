@@ -226,8 +226,9 @@ public sealed class UIsManager : Behaviour
         int time300 = 300, time1800 = 1800;
         while (true)
         {
-            if (Storage.Prefs.GetInt(GiftKey, 1) != 1) time300 = 0;
             yield return OneSecond;
+            // Read after the wait: a gift taken during it must not bring the button back for a second.
+            if (Storage.Prefs.GetInt(GiftKey, 1) != 1) time300 = 0;
             var gift = UIMain.Instance?.btnGift;
             if (time300 > 0)
             {

@@ -46,9 +46,12 @@ public sealed class GiftTests : IDisposable
         Assert.Null(gift.Instance);
         Assert.DoesNotContain(UIsManager.Instance!.dialogList, d => d is gift);
 
-        // The count-down keeps it hidden for the rest of the run.
-        w.StepSeconds(10f);
-        Assert.False(GiftButton.ActiveSelf);
+        // The count-down keeps it hidden for the rest of the run, from its very next step.
+        for (int frame = 0; frame < 600; frame++)
+        {
+            w.Step();
+            Assert.False(GiftButton.ActiveSelf, $"shown again {frame} frames after the gift was taken");
+        }
     }
 
     [Fact]
