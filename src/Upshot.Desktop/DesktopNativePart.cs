@@ -148,7 +148,7 @@ public sealed class DesktopNativePart : INativePart
             }
             else
             {
-                Text("Txt Caption", panel, new Vector2(0, -130), new Vector2(700, 140), "ads.card.inters.caption", 50, AdCardArt.Ink, bold: true);
+                Text("Txt Caption", panel, new Vector2(0, -168), new Vector2(700, 120), "ads.card.inters.caption", 46, AdCardArt.Ink, bold: true);
                 // A wide, plain close button under the picture, besides the cross in the corner.
                 var wide = Picture("Btn Close Wide", panel, new Vector2(0, -300), new Vector2(480, 120), AdCardArt.Panel, AdCardArt.Orange, pressable: true);
                 Text("Txt", wide.SceneObject, new Vector2(0, 2), new Vector2(420, 80), "common.close", 52, Rgba.White, bold: true);
