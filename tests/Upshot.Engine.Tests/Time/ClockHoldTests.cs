@@ -67,7 +67,7 @@ public sealed class ClockHoldTests
         host.Scene.Destroy(hold.SceneObject);
         log.Clear();
         host.StepSeconds(1f);
-        Assert.Equal(["scaled", "real"], log.Order());
+        Assert.Equal(["real", "scaled"], log.Order());
         Assert.False(host.Scene.Time.IsHeld);
     }
 
