@@ -82,7 +82,7 @@ public static class Program
         }
         int seed = options.Seed ?? Environment.TickCount;
         Log.Info($"Upshot starting: seed {seed}, log {logFile}");
-        var scene = new Scene(seed);
+        var scene = new Scene(seed) { LocalClock = new SystemLocalClock() };
         scene.Native.Part = new DesktopNativePart(scene);
 
         if (options.Headless) return RunHeadless(scene, options);
