@@ -108,7 +108,7 @@ public sealed partial class SceneBuilder
             grid.Columns = 3;
             dialog.normalGrid = normal;
 
-            UiImage("Img Ribbon", card, new Vector2(0, -360), new Vector2(760, 250), Art["ui.button"], Palette.Gold.WithAlpha(0.55f));
+            UiImage("Img Ribbon", card, new Vector2(0, -360), new Vector2(760, 190), Art["ui.button"], Palette.Gold.WithAlpha(0.5f));
             var special = UiWidget("Special Grid", card, new Vector2(0, -360), CheckInCell);
             var specialGrid = special.AddComponent<GridLayout>();
             specialGrid.CellSize = CheckInCell;
@@ -134,10 +134,10 @@ public sealed partial class SceneBuilder
             var glow = UiImage("Img Ready", root, new Vector2(0, 4), CheckInCell + new Vector2(70, 70), Art["reward.frame"], Palette.Gold);
             Loop(glow.SceneObject, Pulse());
             slot.imgReady = glow;
-            slot.txtDay = UiLabel("Txt Day", root, new Vector2(0, 106), new Vector2(200, 50), "", 38, slot.normalColor, bold: true);
-            slot.imgPreview = UiImage("Img Preview", root, new Vector2(0, 20), new Vector2(120, 120), Art["icon.gift"]);
-            slot.txtRewardValue = UiLabel("Txt Value", root, new Vector2(0, -66), new Vector2(200, 56), "", 46, slot.normalColor, bold: true);
-            slot.txtRewardName = UiLabel("Txt Name", root, new Vector2(0, -112), new Vector2(200, 40), "", 30, slot.normalColor);
+            slot.txtDay = UiLabel("Txt Day", root, new Vector2(0, 110), new Vector2(200, 50), "", 38, slot.normalColor, bold: true);
+            slot.imgPreview = UiImage("Img Preview", root, new Vector2(0, 30), new Vector2(120, 120), Art["icon.gift"]);
+            slot.txtRewardValue = UiLabel("Txt Value", root, new Vector2(0, -52), new Vector2(200, 56), "", 46, slot.normalColor, bold: true);
+            slot.txtRewardName = UiLabel("Txt Name", root, new Vector2(0, -96), new Vector2(200, 40), "", 30, slot.normalColor);
             slot.icoChecked = UiImage("Ico Checked", root, new Vector2(62, 46), new Vector2(84, 84), Art["reward.tick"], Rgba.White.WithAlpha(0f));
             slot.txtPop = PopLabel(root, new Vector2(0, 40));
 
