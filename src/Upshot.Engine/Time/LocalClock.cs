@@ -19,13 +19,14 @@ public sealed class SystemLocalClock : ILocalClock
 /// <summary>A clock that stands still until told otherwise: tests and headless runs set it and move it.</summary>
 public sealed class ManualLocalClock : ILocalClock
 {
-    /// <summary>Starts at <paramref name="start"/> (local time).</summary>
-    public ManualLocalClock(DateTime start) => Now = DateTime.SpecifyKind(start, DateTimeKind.Local);
+    /// <summary>Starts at <paramref name="start"/>.</summary>
+    public ManualLocalClock(DateTime start) => Set(start);
 
     public DateTime Now { get; private set; }
 
-    /// <summary>Moves the clock to <paramref name="moment"/>, forward or back.</summary>
-    public void Set(DateTime moment) => Now = DateTime.SpecifyKind(moment, DateTimeKind.Local);
+    /// <summary>Moves the clock to <paramref name="moment"/>, forward or back; a universal time is turned to local time, any other is taken as local.</summary>
+    public void Set(DateTime moment) =>
+        Now = moment.Kind == DateTimeKind.Utc ? moment.ToLocalTime() : DateTime.SpecifyKind(moment, DateTimeKind.Local);
 
     public void Advance(TimeSpan by) => Now += by;
 }
