@@ -136,8 +136,8 @@ public sealed partial class SceneBuilder
             slot.imgReady = glow;
             slot.txtDay = UiLabel("Txt Day", root, new Vector2(0, 110), new Vector2(200, 50), "", 38, slot.normalColor, bold: true);
             slot.imgPreview = UiImage("Img Preview", root, new Vector2(0, 30), new Vector2(120, 120), Art["icon.gift"]);
-            slot.txtRewardValue = UiLabel("Txt Value", root, new Vector2(0, -52), new Vector2(200, 56), "", 46, slot.normalColor, bold: true);
-            slot.txtRewardName = UiLabel("Txt Name", root, new Vector2(0, -96), new Vector2(200, 40), "", 30, slot.normalColor);
+            slot.txtRewardValue = UiLabel("Txt Value", root, new Vector2(0, -46), new Vector2(200, 56), "", 46, slot.normalColor, bold: true);
+            slot.txtRewardName = UiLabel("Txt Name", root, new Vector2(0, -90), new Vector2(200, 40), "", 30, slot.normalColor);
             slot.icoChecked = UiImage("Ico Checked", root, new Vector2(62, 46), new Vector2(84, 84), Art["reward.tick"], Rgba.White.WithAlpha(0f));
             slot.txtPop = PopLabel(root, new Vector2(0, 40));
 
