@@ -100,6 +100,8 @@ public sealed class SpinTests : IDisposable
     {
         var spin = w.OpenWheel();
         w.Scene.Random.Reseed(seed);
+        // The wheel runs in real time, also while the game's time stands still.
+        w.Scene.Time.TimeScale = 0f;
         // Start from wherever the last spin left the frame.
         for (int i = 0; i < seed; i++) { spin.StartSpin(); RunOut(spin); }
         int turns = w.Wheel.data.turn, coins = w.Money.coin, hearts = w.Money.heart;
