@@ -74,9 +74,9 @@ public static class Log
     public static string Outside(string? text)
     {
         if (text is null) return "(none)";
-        int keep = Math.Min(text.Length, MaxOutsideChars);
         StringBuilder? sb = null;
-        for (int i = 0; i < keep; i++)
+        int length = 0;
+        for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
             string? esc = c switch
@@ -87,13 +87,18 @@ public static class Log
                 _ when char.IsControl(c) || c is '\u2028' or '\u2029' => "\\u" + ((int)c).ToString("X4", CultureInfo.InvariantCulture),
                 _ => null,
             };
+            int grows = esc?.Length ?? 1;
+            if (length + grows > MaxOutsideChars)
+            {
+                sb ??= new StringBuilder(text, 0, i, MaxOutsideChars + 32);
+                return sb.Append("… (").Append(text.Length.ToString(CultureInfo.InvariantCulture)).Append(" characters)").ToString();
+            }
+            length += grows;
             if (esc is null) { sb?.Append(c); continue; }
-            sb ??= new StringBuilder(text, 0, i, keep + 16);
+            sb ??= new StringBuilder(text, 0, i, MaxOutsideChars + 32);
             sb.Append(esc);
         }
-        if (keep == text.Length) return sb?.ToString() ?? text;
-        sb ??= new StringBuilder(text, 0, keep, keep + 32);
-        return sb.Append("… (").Append(text.Length.ToString(CultureInfo.InvariantCulture)).Append(" characters)").ToString();
+        return sb?.ToString() ?? text;
     }
 
     private static void Write(bool error, string message)

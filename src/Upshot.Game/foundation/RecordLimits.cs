@@ -9,21 +9,19 @@ namespace Upshot.Game;
 public static class RecordLimits
 {
     /// <summary><paramref name="value"/>, or <paramref name="min"/> when it is below.</summary>
-    public static int AtLeast(string key, string field, int value, int min) => Within(key, field, value, min, int.MaxValue);
+    public static int AtLeast(string key, string field, int value, int min) =>
+        value >= min ? value : Corrected(key, field, value, min);
 
     /// <summary>
-    /// <paramref name="value"/> kept inside <paramref name="min"/>…<paramref name="max"/>; an empty range
-    /// (<paramref name="max"/> below <paramref name="min"/>) allows only <paramref name="min"/>.
+    /// An index into a table of <paramref name="length"/> entries; one outside it goes back to the
+    /// first entry, as a map sequence that runs past its tier does.
     /// </summary>
-    public static int Within(string key, string field, int value, int min, int max)
+    public static int Index(string key, string field, int value, int length) =>
+        value >= 0 && value < length ? value : value == 0 ? 0 : Corrected(key, field, value, 0);
+
+    private static int Corrected(string key, string field, int value, int kept)
     {
-        if (max < min) max = min;
-        if (value >= min && value <= max) return value;
-        int kept = Math.Clamp(value, min, max);
         Log.Error($"Record \"{key}\": {field} {value} is out of range; using {kept}.");
         return kept;
     }
-
-    /// <summary>An index into a table of <paramref name="length"/> entries.</summary>
-    public static int Index(string key, string field, int value, int length) => Within(key, field, value, 0, length - 1);
 }
