@@ -54,7 +54,7 @@ public static class Program
         Log.Info($"Upshot starting: seed {seed}, log {Log.Outside(logFile)}");
         if (freshFolder)
             Log.Info($"Direct start on a fresh data folder {Log.Outside(options.DataDir)}: your saved games are not touched (--data-dir PATH picks the folder).");
-        var scene = new Scene(seed);
+        var scene = new Scene(seed) { LocalClock = new SystemLocalClock() };
         scene.Native.Part = new DesktopNativePart(scene);
         try { return RunScene(scene, options, stop, logFile); }
         finally { Log.CloseFile(); }

@@ -99,8 +99,8 @@ public sealed partial class MoneysManager
         if (moneyData.heart < maxHeart) GameSdkBridge.Instance?.getTime(ObjectName, nameof(saveLocalRegenData));
     }
 
-    /// <summary>The device clock's moment, counted like the native part's.</summary>
-    public static int GetLocalTime() => TryCount(DateTime.Now, out int moment) ? moment : 0;
+    /// <summary>The scene's local clock's moment, counted like the native part's.</summary>
+    public int GetLocalTime() => TryCount(Scene.LocalClock.Now, out int moment) ? moment : 0;
 
     private IEnumerator DownTime()
     {
