@@ -19,6 +19,8 @@ public sealed class HostOptions
     /// <summary>A font file that replaces the system's Latin face.</summary>
     public string? FontPath { get; init; }
     public string Title { get; init; } = "Upshot";
+    /// <summary>Asked after every frame; true closes the window as the close button would (a stop signal).</summary>
+    public Func<bool>? StopRequested { get; init; }
 }
 
 /// <summary>
@@ -82,11 +84,6 @@ public sealed class GameWindowHost : Game
     /// <summary>Frames stepped so far.</summary>
     public int Frames => _frames;
 
-    private volatile bool _closeRequested;
-
-    /// <summary>Closes the window after the next frame, as its last (screenshot included); safe from any thread, such as a signal handler.</summary>
-    public void RequestClose() => _closeRequested = true;
-
     protected override void Initialize()
     {
         base.Initialize();
@@ -117,12 +114,13 @@ public sealed class GameWindowHost : Game
         _scene.Step(Math.Clamp(dt, 0f, MaxFrameTime));
         _frames++;
         base.Update(gameTime);
+        if (_options.StopRequested?.Invoke() == true) Exit();
     }
 
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer is null) return;
-        bool last = _closeRequested || _options.Frames is { } limit && _frames >= limit;
+        bool last = _options.Frames is { } limit && _frames >= limit;
         if (last) SaveScreenshot();
         _renderer.Draw(_scene.Draw, _layout);
         base.Draw(gameTime);

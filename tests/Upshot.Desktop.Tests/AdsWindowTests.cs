@@ -7,7 +7,7 @@ namespace Upshot.Desktop.Tests;
 /// <summary>
 /// The ads as a player meets them in a real window: a lost level's revive offer outlives the video
 /// card, the gift and the free coins pay into the wallet, and the tester's panel opens from the command line.
-/// Each run ends by SIGTERM, which closes the window and writes the screenshot of that moment.
+/// Each run ends by SIGTERM, which stops the program after its frame and writes the screenshot of that moment.
 /// </summary>
 [Collection(nameof(BoardWindowTests))]
 public sealed class AdsWindowTests : IDisposable
@@ -40,8 +40,9 @@ public sealed class AdsWindowTests : IDisposable
 
     private static PngImage End(DesktopProgram program, string shot)
     {
-        program.Terminate();
-        Assert.Equal(0, program.WaitForExit(Patience));
+        // SIGTERM: the program stops after the frame, writing its screenshot, and says it was terminated.
+        program.Signal(15);
+        Assert.Equal(StopSignals.TerminateExit, program.WaitForExit(Patience));
         Assert.Contains("Screenshot written to", program.Stdout);
         return PngImage.Load(shot);
     }
@@ -110,7 +111,7 @@ public sealed class AdsWindowTests : IDisposable
         int coins = WalletValue("coin");
 
         // Free coins: the five-second card, then the receipt; its coins are in the saved wallet.
-        Xdotool.Click(window, Pixel(-320, 690));
+        Xdotool.Click(window, Pixel(140, 690));
         Expect(program, "Desktop native part: rewarded video \"rewardedVideo\"", "the free coins played no video");
         Assert.True(SpinWait.SpinUntil(() => WalletValue("coin") > coins, Patience), $"no coins landed\n{program.Stdout}");
         int reward = WalletValue("coin") - coins;
@@ -132,7 +133,7 @@ public sealed class AdsWindowTests : IDisposable
         var png = End(program, shot);
         // Back on the main menu: the gift button has gone, the free coins button is greyed while it cools down.
         Assert.True(ColourPixels(png, Palette.Magenta, (260, 630, 380, 750)) < 100, "the gift button is still shown");
-        Assert.True(ColourPixels(png, Palette.Green, (-380, 630, -260, 750)) < 100, "the free coins button is not greyed");
+        Assert.True(ColourPixels(png, Palette.Green, (80, 630, 200, 750)) < 100, "the free coins button is not greyed");
     }
 
     [XvfbFact(NeedsXdotool = true)]

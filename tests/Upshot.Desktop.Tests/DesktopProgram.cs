@@ -51,12 +51,11 @@ public sealed class DesktopProgram : IDisposable
         return new DesktopProgram(Process.Start(info)!);
     }
 
-    /// <summary>Asks the program to end (SIGTERM): it closes as its window would, writing its screenshot.</summary>
-    public void Terminate()
-    {
-        const int sigterm = 15;
-        if (!_process.HasExited) XServer.SendSignal(_process.Id, sigterm);
-    }
+    /// <summary>Sends the POSIX signal <paramref name="number"/> (2 SIGINT, 15 SIGTERM) to the program.</summary>
+    public void Signal(int number) => Assert.Equal(0, kill(_process.Id, number));
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int kill(int pid, int signal);
 
     public string Stdout { get { lock (_out) return _out.ToString(); } }
     public string Stderr { get { lock (_err) return _err.ToString(); } }

@@ -66,7 +66,7 @@ public sealed class XServer
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
-    internal static extern int SendSignal(int pid, int signal);
+    private static extern int SendSignal(int pid, int signal);
 
     /// <summary>Asks the server to quit (so it removes its lock and socket), killing it if it lingers.</summary>
     private void Stop()

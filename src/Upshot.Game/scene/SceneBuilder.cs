@@ -56,6 +56,7 @@ public sealed partial class SceneBuilder
         BuildProgression();
         BuildEconomy();
         BuildRewards();
+        BuildDailyRewards();
         BuildAds();
         BuildScreens();
         BuildPlayScreens();
@@ -70,6 +71,7 @@ public sealed partial class SceneBuilder
     partial void BuildProgression();
     partial void BuildEconomy();
     partial void BuildRewards();
+    partial void BuildDailyRewards();
     partial void BuildAds();
     partial void BuildScreens();
     partial void BuildPlayScreens();
