@@ -16,7 +16,6 @@ public sealed class ScriptedVideoAds : IVideoAdService
     public bool TestMode { get; private set; }
     /// <summary>The placement of every show, in order (null for the default one).</summary>
     public List<string?> Shows { get; } = new();
-    public bool IsShowing => _pending is not null;
 
     public void Initialize(string gameId, bool testMode)
     {

@@ -196,16 +196,31 @@ public sealed class AdDebugTests : IDisposable
         Assert.Equal(3, _log.Lines.Skip(before).Count(l => l.StartsWith("Ad debug:")));
     }
 
-    [Fact]
-    public void Every_button_of_the_panel_has_its_text_in_both_languages()
+    [Theory]
+    [InlineData("adtest.banner")] [InlineData("adtest.panel")] [InlineData("adtest.full")] [InlineData("adtest.dynamic")]
+    [InlineData("adtest.enable")] [InlineData("adtest.disable")] [InlineData("adtest.destroy")] [InlineData("adtest.reward")]
+    [InlineData("adtest.inters")] [InlineData("adtest.showbanner")] [InlineData("adtest.hidebanner")] [InlineData("adtest.request")]
+    [InlineData("adtest.load")] [InlineData("adtest.default")] [InlineData("adtest.rewarded")] [InlineData("adtest.freecoin")] [InlineData("adtest.freeleaf")]
+    public void Each_action_has_a_button_labelled_in_both_languages(string key)
     {
-        var labels = new List<LocalizedText>();
-        Panel.SceneObject.GetComponentsInChildren(labels, includeInactive: true);
-        Assert.True(labels.Count >= 18);
-        Assert.All(labels, l => Assert.True(w.Scene.Strings.Contains(l.Key), l.Key));
-        var buttons = new List<Button>();
-        Panel.SceneObject.Find("Buttons")!.GetComponentsInChildren(buttons);
-        Assert.All(buttons, b => Assert.Equal(1, b.ListenerCount));
+        var button = Panel.SceneObject.Find("Buttons/Btn " + key)!;
+        Assert.Equal(1, button.GetComponent<Button>()!.ListenerCount);
+        var label = button.Find("Txt")!.GetComponent<Label>()!;
+        Assert.Equal(w.Scene.Strings.Get(key, Language.English), label.Text);
+        w.Scene.Strings.Language = Language.Chinese;
+        Assert.Equal(w.Scene.Strings.Get(key, Language.Chinese), label.Text);
+        Assert.NotEqual(key, label.Text);
+        w.Scene.Strings.Language = Language.English;
+    }
+
+    [Fact]
+    public void The_title_bar_folds_the_buttons_away_and_back()
+    {
+        var column = Panel.SceneObject.Find("Buttons")!;
+        w.Tap(Panel.SceneObject.Find("Btn Tab")!);
+        Assert.False(column.ActiveSelf);
+        w.Tap(Panel.SceneObject.Find("Btn Tab")!);
+        Assert.True(column.ActiveSelf);
     }
 
     [Fact]
