@@ -12,10 +12,12 @@ internal static class ProgressionTables
         B = ObjectKind.BombPower, X = ObjectKind.FastPower, K = ObjectKind.BlockPower, C = ObjectKind.CoinPower;
 
     /// <summary>
-    /// Small values come most often. The draw favours larger rates beyond their share: about 47% 2,
-    /// 31% 4, 16% 8, 5% 16, 1% 32. The first two rows are the tutorial's first shots.
+    /// Spread wide enough that a shot often finds no match, so the board can close in on the canons:
+    /// the draw favours larger rates beyond their share, about 26% each of 2, 4 and 8, 17% 16 and 5% 32.
+    /// The largest value also bounds the map cells (eight of it make any cell). The first two rows
+    /// are the tutorial's first shots.
     /// </summary>
-    public static ModelValue[] Values() => [V(2, 5), V(4, 5), V(8, 5), V(16, 4), V(32, 3)];
+    public static ModelValue[] Values() => [V(2, 5), V(4, 5), V(8, 5), V(16, 4.5f), V(32, 3.5f)];
 
     /// <summary>
     /// One more unlocks every ten levels: coins first (they change nothing on the board, so early
@@ -81,9 +83,9 @@ internal static class ProgressionTables
     /// </summary>
     public static PowerBase[] DynamicBases() =>
     [
-        L((20, Q), (24, Q), (22, Q), (25, B), (29, F), (27, H), (21, X)), // metal100
+        L((20, Q), (24, Q), (22, Q), (25, B), (29, F), (27, B), (21, X)), // metal100
         L((20, Q), (22, Q), (24, Q), (26, B), (28, B), (25, F), (27, H), (29, X)), // metal101
-        L((12, Q), (21, Q), (23, Q), (25, B), (29, B), (27, F), (20, K), (24, H)), // metal102
+        L((12, Q), (21, Q), (23, Q), (25, B), (29, B), (27, B), (20, K), (24, H)), // metal102
         L((10, Q), (14, Q), (12, Q), (25, B), (27, B), (29, F), (22, K), (26, H), (28, X)), // metal103
         L((20, Q), (24, Q), (25, B), (29, B), (27, F), (10, H), (14, X)), // metal104
         L((12, Q), (20, Q), (24, Q), (26, B), (28, B), (25, F), (29, H), (27, X), (22, K)), // metal105
