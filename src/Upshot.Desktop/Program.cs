@@ -145,7 +145,16 @@ public static class Program
             StartEndless = options.Endless,
             Autoplay = options.Autoplay,
             Intro = !options.StartsGame,
+            Locale = SystemLocale(),
         });
+    }
+
+    /// <summary>The locale the player's session runs in: the POSIX variables first (as C programs read them), then .NET's culture.</summary>
+    internal static string SystemLocale()
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+            if (Environment.GetEnvironmentVariable(name) is { Length: > 0 } value) return value;
+        return System.Globalization.CultureInfo.CurrentUICulture.Name;
     }
 
     private static int RunHeadless(Scene scene, RunOptions options)

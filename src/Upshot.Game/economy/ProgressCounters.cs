@@ -33,18 +33,46 @@ public sealed class TxtQuestLevel : ProgressCounter
     }
 }
 
-/// <summary>"Lv." and the level number in Classic mode, "无尽模式" in Endless mode; any other mode leaves the text.</summary>
+/// <summary>
+/// "Lv." and the level number in Classic mode, "无尽模式" in Endless mode (the string table's texts in
+/// the current language); any other mode leaves the text.
+/// </summary>
 public sealed class TxtLevel : ProgressCounter
 {
+    /// <summary>
+    /// Set on the gameplay screen: the label moves to a new level only when that level's board is laid
+    /// out (<see cref="GameState.Play"/>), not when a win already advanced the level record.
+    /// </summary>
+    public bool untilBoard;
+
+    private Action? mOnLanguage;
+
     protected override void OnEnable()
     {
         OnReload(new LevelData());
         Eventon<LevelData>.EventStatic += OnReload;
+        Eventon<GameState>.EventStatic += OnGameState;
+        Scene.Strings.Changed += mOnLanguage ??= Refresh;
     }
 
-    protected override void OnDisable() => Eventon<LevelData>.EventStatic -= OnReload;
+    protected override void OnDisable()
+    {
+        Eventon<LevelData>.EventStatic -= OnReload;
+        Eventon<GameState>.EventStatic -= OnGameState;
+        Scene.Strings.Changed -= mOnLanguage!;
+    }
 
     public void OnReload(LevelData param)
+    {
+        if (!untilBoard) Refresh();
+    }
+
+    private void OnGameState(GameState state)
+    {
+        if (untilBoard && state == GameState.Play) Refresh();
+    }
+
+    private void Refresh()
     {
         var txt = ThisTxt;
         var game = Singleton<GameManager>.Instance;
@@ -52,8 +80,8 @@ public sealed class TxtLevel : ProgressCounter
         if (txt is null || game is null || levels is null) return;
         switch (game.GetGameMode())
         {
-            case GameMode.Classic: txt.Text = "Lv." + Number(levels.GetLevel() + 1); break;
-            case GameMode.Endless: txt.Text = "无尽模式"; break;
+            case GameMode.Classic: txt.Text = string.Format(CultureInfo.InvariantCulture, Scene.Strings["level.number"], levels.GetLevel() + 1); break;
+            case GameMode.Endless: txt.Text = Scene.Strings["mode.endless"]; break;
         }
     }
 }

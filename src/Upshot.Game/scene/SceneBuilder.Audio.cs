@@ -53,14 +53,14 @@ public sealed partial class SceneBuilder
         var speakerOff = CardArt.SoundButton(on: false);
         return DialogTemplate<UISettings>("UISettings", (root, _) =>
         {
-            var card = Card(root, new Vector2(820, 760), "Settings", UISettings.Hide);
-            UiLabel("Lbl Sound", card, new Vector2(-170, 90), new Vector2(360, 90), "Sound", 56, CardArt.Ink);
+            var card = Card(root, new Vector2(820, 760), "main.settings", UISettings.Hide);
+            UiText("Lbl Sound", card, new Vector2(-170, 90), new Vector2(360, 90), "settings.music", 56, CardArt.Ink);
             var sound = UiImage("Btn Sound", card, new Vector2(200, 90), new Vector2(176, 176), speakerOn, pressable: true);
             sound.SceneObject.AddComponent<Button>();
             var btnSound = sound.SceneObject.AddComponent<BtnSound>();
             btnSound.sprOn = speakerOn;
             btnSound.sprOff = speakerOff;
-            CardButton(card, "Btn How To", new Vector2(0, -170), "How to play", UIHowTo.Show);
+            CardButton(card, "Btn How To", new Vector2(0, -170), "settings.howto", UIHowTo.Show);
         });
     }
 }

@@ -142,7 +142,7 @@ public sealed partial class SceneBuilder
         next.Transform.LocalPosition = new Vector2(Cell * 1.15f, -14);
         next.AddComponent<AlphaGroup>().Alpha = 0.8f;
         model.subModel = PreviewWidgets(next, art, TileSize * 0.6f);
-        UiLabel("Txt Next", previews, new Vector2(Cell * 1.15f, 64), new Vector2(200, 40), "NEXT", 28, Rgba.White.WithAlpha(0.75f), bold: true);
+        UiText("Txt Next", previews, new Vector2(Cell * 1.15f, 64), new Vector2(200, 40), "board.next", 28, Rgba.White.WithAlpha(0.75f), bold: true);
     }
 
     private BlockModel PreviewWidgets(SceneObject parent, ArtLibrary art, float size)

@@ -13,6 +13,7 @@ public sealed class UIReady : Dialog<UIReady>
     public Button? btnHome;
     public Label? txtTitle;
     public Label? txtQuest;
+    /// <summary>String-table keys of the title in Classic and in Endless mode.</summary>
     public string normalTitle = "";
     public string endlessTitle = "";
     /// <summary>The rows of the quest and of the target score: Endless mode has neither, so they hide there.</summary>
@@ -50,12 +51,12 @@ public sealed class UIReady : Dialog<UIReady>
         switch (game.GetGameMode())
         {
             case GameMode.Endless:
-                if (txtTitle is not null) txtTitle.Text = endlessTitle;
+                txtTitle?.ShowKey(endlessTitle);
                 if (txtQuest is not null) txtQuest.Text = "";
                 break;
             case GameMode.Classic:
                 powers.SetPower();
-                if (txtTitle is not null) txtTitle.Text = normalTitle;
+                txtTitle?.ShowKey(normalTitle);
                 if (txtQuest is not null && powers.GetStartBase() is { } layout)
                     txtQuest.Text = QuestCount(layout).ToString(CultureInfo.InvariantCulture);
                 break;

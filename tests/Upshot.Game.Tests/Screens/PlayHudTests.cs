@@ -209,7 +209,7 @@ public sealed class PlayHudTests : IDisposable
     {
         _world.Play(GameMode.Endless);
         _world.Levels.CollectScore(32);
-        Assert.Equal(("无尽模式", "32"), (Text("Txt Level"), Text("Txt Score")));
+        Assert.Equal(("Endless", "32"), (Text("Txt Level"), Text("Txt Score")));
     }
 
     [Theory]
