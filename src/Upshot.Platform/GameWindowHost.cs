@@ -227,8 +227,28 @@ public sealed class GameWindowHost : Game
             case Keys.Enter when down && (_keysDown.Contains(Keys.LeftAlt) || _keysDown.Contains(Keys.RightAlt)):
                 ToggleFullScreen();
                 break;
+            default:
+                if (down && GameKeyOf(key) is { } gameKey) _scene.Input.KeyDown(gameKey);
+                break;
         }
     }
+
+    /// <summary>The game's key for a key of the keyboard (the number row and the keypad alike), or null.</summary>
+    internal static GameKey? GameKeyOf(Keys key) => key switch
+    {
+        Keys.D1 or Keys.NumPad1 => GameKey.Digit1,
+        Keys.D2 or Keys.NumPad2 => GameKey.Digit2,
+        Keys.D3 or Keys.NumPad3 => GameKey.Digit3,
+        Keys.D4 or Keys.NumPad4 => GameKey.Digit4,
+        Keys.D5 or Keys.NumPad5 => GameKey.Digit5,
+        Keys.Left => GameKey.Left,
+        Keys.Right => GameKey.Right,
+        Keys.Up => GameKey.Up,
+        Keys.Space => GameKey.Space,
+        Keys.Enter => GameKey.Enter,
+        Keys.P => GameKey.P,
+        _ => null,
+    };
 
     private void PumpPointer()
     {

@@ -133,6 +133,7 @@ public sealed partial class SceneBuilder
 
         ui.btnHome = PlayRoundButton(card, "Btn Home", new Vector2(-250, -280), 150, "home", Palette.Steel);
         ui.btnPlay = PlayButton(card, "Btn Play", new Vector2(80, -280), new Vector2(440, 160), "main.play", Palette.Green, null);
+        ui.btnPlay.SceneObject.AddComponent<MainButton>();
         var cost = UiImage("Img Cost", ui.btnPlay.SceneObject, new Vector2(158, 8), new Vector2(84, 84), art["icon.heart"]);
         var price = UiLabel("Txt Cost", cost.SceneObject, new Vector2(0, 4), new Vector2(60, 44), "1", 38, Rgba.White, bold: true);
         price.Outline = 3;
@@ -152,6 +153,7 @@ public sealed partial class SceneBuilder
         ui.txtCoinCollected = CoinsThisGame(card, new Vector2(0, 50), 130);
 
         ui.btnTry = PlayButton(card, "Btn Resume", new Vector2(0, -110), new Vector2(560, 150), "pause.resume", Palette.Green, "play");
+        ui.btnTry.SceneObject.AddComponent<MainButton>();
         ui.btnHome = PlayButton(card, "Btn Home", new Vector2(0, -270), new Vector2(560, 130), "play.home", Palette.Steel, "home");
     });
 
@@ -197,6 +199,7 @@ public sealed partial class SceneBuilder
         column.Spacing = new Vector2(0, 16);
         column.Columns = 1;
         ui.btnNext = PlayButton(actions, "Btn Next", Vector2.Zero, size, "win.next", Palette.Green, "play");
+        ui.btnNext.SceneObject.AddComponent<MainButton>();
         ui.btnDouble = PlayButton(actions, "Btn Double", Vector2.Zero, size, "win.double", Palette.Violet, "video");
         ui.btnDouble.AddListener(ui.getDouble);
         ui.btnHome = PlayButton(actions, "Btn Home", Vector2.Zero, size, "play.home", Palette.Steel, "home");
@@ -268,6 +271,7 @@ public sealed partial class SceneBuilder
         ui.txtCoinCollected = CoinsThisGame(card, new Vector2(0, 20), 120);
 
         ui.btnTry = PlayButton(card, "Btn Try", new Vector2(0, -135), new Vector2(560, 150), "lose.retry", Palette.Green, "retry");
+        ui.btnTry.SceneObject.AddComponent<MainButton>();
         ui.btnHome = PlayButton(card, "Btn Home", new Vector2(0, -285), new Vector2(560, 120), "play.home", Palette.Steel, "home");
     });
 

@@ -21,6 +21,7 @@ public sealed partial class SceneBuilder
     partial void BuildScreens()
     {
         if (_options.Intro) Add<DialogsController>("Dialogs Controller");
+        Add<CardKeys>("Card Keys");
 
         RegisterDialog(IntroDialog());
         RegisterDialog(ErrorDialog());
@@ -76,6 +77,7 @@ public sealed partial class SceneBuilder
             var level = UiLabel("Txt Level", play.SceneObject, new Vector2(54, -54), new Vector2(300, 50), "", 42, Rgba.White.WithAlpha(0.9f), bold: true);
             level.SceneObject.AddComponent<TxtLevel>();
             Loop(play.SceneObject, Pulse());
+            play.SceneObject.AddComponent<MainButton>();
             main.btnPlay = play;
 
             var endless = WideButton("Btn Endless", root, new Vector2(0, -300), new Vector2(640, 150), Palette.Violet, "main.endless", "icon.endless", 70);
@@ -183,7 +185,9 @@ public sealed partial class SceneBuilder
         picture(UiWidget("Picture", card.SceneObject, new Vector2(0, 240), new Vector2(170, 170)));
         UiText("Txt Title", card.SceneObject, new Vector2(0, 105), new Vector2(760, 90), lessonKey + ".title", 64, Palette.Ink, bold: true);
         UiText("Txt Lesson", card.SceneObject, new Vector2(0, -10), new Vector2(760, 140), lessonKey + ".text", 44, Palette.Ink.WithAlpha(0.8f));
-        WideButton("Btn Next", card.SceneObject, new Vector2(0, -160), new Vector2(420, 120), Palette.Green, captionKey, null, 56).AddListener(next);
+        var button = WideButton("Btn Next", card.SceneObject, new Vector2(0, -160), new Vector2(420, 120), Palette.Green, captionKey, null, 56);
+        button.AddListener(next);
+        button.SceneObject.AddComponent<MainButton>();
         panel.SetActive(false);
         return panel;
     }

@@ -37,7 +37,7 @@ public sealed class UIGameplay : Dialog<UIGameplay>
         {
             if (btnPause is not null)
             {
-                mOnPause ??= OnPause;
+                mOnPause ??= Pause;
                 btnPause.RemoveListener(mOnPause);
                 btnPause.AddListener(mOnPause);
             }
@@ -69,7 +69,8 @@ public sealed class UIGameplay : Dialog<UIGameplay>
         playingAnim = anim;
     }
 
-    private void OnPause()
+    /// <summary>The pause button's action: only while a game is in play, the pause card and its veil.</summary>
+    public void Pause()
     {
         if (Singleton<GameManager>.Instance?.GetGameState() != GameState.Play) return;
         UIPause.Show();
