@@ -95,14 +95,18 @@ public static class Program
         GameWindowHost? host = null;
         try
         {
+            // One store for the game and the window, so neither overwrites what the other saved.
+            var prefs = options.Showcase ? null : new FilePreferenceStore(DataFolders.Preferences);
             host = new GameWindowHost(scene, new HostOptions
             {
                 WindowSize = options.Windowed,
                 Frames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 FontPath = options.Font,
+                Preferences = prefs,
+                Icon = Upshot.Game.Content.AppIconArt.Paint(64),
             });
-            BuildScene(scene, options);
+            BuildScene(scene, options, prefs);
             host.Run();
             PrintSummary(scene);
             return 0;
@@ -129,7 +133,7 @@ public static class Program
     /// The one place the scene is built: the game (records in the data folders), from the intro
     /// unless an option starts a game at once; or the showcase.
     /// </summary>
-    private static void BuildScene(Scene scene, RunOptions options)
+    private static void BuildScene(Scene scene, RunOptions options, IPreferenceStore? prefs = null)
     {
         if (options.Showcase)
         {
@@ -137,7 +141,7 @@ public static class Program
             return;
         }
         DataFolders.DataDir = options.DataDir;
-        Upshot.Game.Storage.Use(new FilePreferenceStore(DataFolders.Preferences), DataFolders.Records);
+        Upshot.Game.Storage.Use(prefs ?? new FilePreferenceStore(DataFolders.Preferences), DataFolders.Records);
         Upshot.Game.SceneBuilder.Build(scene, new Upshot.Game.GameOptions
         {
             // A negative level starts the saved one.
