@@ -6,6 +6,12 @@ namespace Upshot.Game;
 /// <summary>Base of the progress labels: the label on the same object, refreshed while enabled.</summary>
 public abstract class ProgressCounter : Behaviour
 {
+    /// <summary>
+    /// Set on the gameplay screen: the label moves to a new level's value only when that level's board
+    /// is laid out (<see cref="GameState.Play"/>), not while the finished board is still in view.
+    /// </summary>
+    public bool untilBoard;
+
     private Label? mThisTxt;
 
     public Label? ThisTxt => ComponentGetter.Fetch(this, ref mThisTxt);
@@ -39,12 +45,6 @@ public sealed class TxtQuestLevel : ProgressCounter
 /// </summary>
 public sealed class TxtLevel : ProgressCounter
 {
-    /// <summary>
-    /// Set on the gameplay screen: the label moves to a new level only when that level's board is laid
-    /// out (<see cref="GameState.Play"/>), not when a win already advanced the level record.
-    /// </summary>
-    public bool untilBoard;
-
     private Action? mOnLanguage;
 
     protected override void OnEnable()
@@ -86,12 +86,21 @@ public sealed class TxtLevel : ProgressCounter
     }
 }
 
-/// <summary>The points of the game in progress.</summary>
+/// <summary>The points of the game in progress; with <see cref="countTime"/>, a higher score counts up to its new value.</summary>
 public sealed class TxtCollectedScore : ProgressCounter
 {
+    /// <summary>Real seconds a higher score takes to count up on the label; 0 shows it at once.</summary>
+    public float countTime;
+
+    // The label is rewritten at most this often while it counts, so a count makes few texts.
+    private const float CountStep = 0.05f;
+
+    private float mShown, mRate, mSinceStep;
+    private int mTarget;
+
     protected override void OnEnable()
     {
-        Refresh();
+        Refresh(snap: true);
         Eventon<LevelData>.EventStatic += OnLevelData;
         Eventon<GameState>.EventStatic += OnGameState;
     }
@@ -102,19 +111,40 @@ public sealed class TxtCollectedScore : ProgressCounter
         Eventon<GameState>.EventStatic -= OnGameState;
     }
 
-    private void OnLevelData(LevelData param) => Refresh();
+    private void OnLevelData(LevelData param) => Refresh(snap: false);
 
     private void OnGameState(GameState state)
     {
-        if (state is GameState.Play or GameState.Next or GameState.Clean) Refresh();
+        if (state == GameState.Play || (!untilBoard && state is GameState.Next or GameState.Clean)) Refresh(snap: true);
     }
 
-    private void Refresh()
+    private void Refresh(bool snap)
     {
-        var txt = ThisTxt;
         var levels = Singleton<LevelManager>.Instance;
-        if (txt is null || levels is null) return;
-        txt.Text = Number(levels.GetScored());
+        if (levels is null) return;
+        mTarget = levels.GetScored();
+        if (snap || countTime <= 0f || mTarget < mShown)
+        {
+            mShown = mTarget;
+            Write();
+            return;
+        }
+        mRate = (mTarget - mShown) / countTime;
+    }
+
+    protected override void Update()
+    {
+        if (mShown >= mTarget) return;
+        mSinceStep += Time.UnscaledDeltaTime;
+        if (mSinceStep < CountStep) return;
+        mShown = MathF.Min(mTarget, mShown + mRate * mSinceStep);
+        mSinceStep = 0f;
+        Write();
+    }
+
+    private void Write()
+    {
+        if (ThisTxt is { } txt) txt.Text = Number((int)mShown);
     }
 }
 
@@ -131,7 +161,7 @@ public sealed class TxtDataScore : ProgressCounter
 
     private void OnGameState(GameState state)
     {
-        if (state is GameState.Play or GameState.Next) Refresh();
+        if (state == GameState.Play || (!untilBoard && state == GameState.Next)) Refresh();
     }
 
     private void Refresh()

@@ -132,8 +132,9 @@ internal static class CardArt
 
     public static Sprite CloseButton() => new("card close", WithGlyph(UiArt.RoundButton(64), Close, "close"));
 
-    public static Sprite SoundButton(bool on) =>
-        new(on ? "card sound on" : "card sound off", WithGlyph(UiArt.Button(88).Pixels, on ? Action : Off, on ? "sound.on" : "sound.off"));
+    /// <summary>A settings switch: green with a tick when on, grey with a cross when off.</summary>
+    public static Sprite Switch(bool on) =>
+        new(on ? "card switch on" : "card switch off", WithGlyph(UiArt.Button(88).Pixels, on ? Palette.Green : Off, on ? "check" : "close"));
 
     private static Sprite Sliced(string name, Picture picture, float unitsPerPixel = ArtLibrary.UnitsPerPixel) =>
         new(name, picture.Pixels) { Border = picture.Border, BorderScale = unitsPerPixel };

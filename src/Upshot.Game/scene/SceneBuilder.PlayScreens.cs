@@ -14,6 +14,9 @@ public sealed partial class SceneBuilder
 {
     private static readonly Rgba Shade = new(0.05f, 0.07f, 0.12f, 1f);
 
+    /// <summary>Real seconds the score on the bar takes to count up to a new value.</summary>
+    public const float ScoreCountTime = 0.4f;
+
     partial void BuildPlayScreens()
     {
         RegisterDialog(GameplayDialog());
@@ -61,16 +64,19 @@ public sealed partial class SceneBuilder
     {
         _cardButton ??= CardArt.Button();
         // As wide as the board, which fits the narrowest window.
-        var bar = UiImage("Top Bar", root, new Vector2(0, DisplayInfo.ReferenceHeight / 2f - 104), new Vector2(820, 188), _cardButton, Shade.WithAlpha(0.62f)).SceneObject;
+        // Opaque, so no block behind it ever reads as part of the score.
+        var bar = UiImage("Top Bar", root, new Vector2(0, DisplayInfo.ReferenceHeight / 2f - 104), new Vector2(820, 188), _cardButton, Shade).SceneObject;
 
         ui.btnPause = PlayRoundButton(bar, "Btn Pause", new Vector2(-320, 6), 128, "pause", Palette.IceDeep);
 
         var level = UiLabel("Txt Level", bar, new Vector2(-20, 56), new Vector2(420, 50), "", 38, Rgba.White.WithAlpha(0.8f), bold: true);
-        level.SceneObject.AddComponent<TxtLevel>();
+        level.SceneObject.AddComponent<TxtLevel>().untilBoard = true;
         var score = UiLabel("Txt Score", bar, new Vector2(-20, 4), new Vector2(420, 74), "0", 66, Rgba.White, bold: true);
         score.Outline = 4;
         score.OutlineColor = Palette.Ink.WithAlpha(0.8f);
-        score.SceneObject.AddComponent<TxtCollectedScore>();
+        var counting = score.SceneObject.AddComponent<TxtCollectedScore>();
+        counting.untilBoard = true;
+        counting.countTime = ScoreCountTime;
 
         var progress = _scene.CreateObject("Progress", bar);
         progress.Transform.LocalPosition = new Vector2(-20, -54);
@@ -85,7 +91,7 @@ public sealed partial class SceneBuilder
         ui.scoreSlider = slider;
         var target = UiLabel("Txt Target", progress, new Vector2(192, 0), new Vector2(120, 40), "", 32, Palette.Gold, bold: true);
         target.Alignment = TextAlign.Left;
-        target.SceneObject.AddComponent<TxtDataScore>();
+        target.SceneObject.AddComponent<TxtDataScore>().untilBoard = true;
 
         var quest = UiImage("Quest", bar, new Vector2(304, 6), new Vector2(170, 104), _cardButton, Rgba.White.WithAlpha(0.14f)).SceneObject;
         UiImage("Img Quest", quest, new Vector2(-42, 4), new Vector2(82, 82), art["power.quest"]);
@@ -148,6 +154,7 @@ public sealed partial class SceneBuilder
         var card = PlayCard(root, new Vector2(0, 30), new Vector2(760, 800));
         ui.txtGameMode = PlayRibbon(card, UIPause.ClassicKey, Palette.Violet, 520);
         ui.btnResume = PlayRoundButton(card, "Btn Close", new Vector2(330, 350), 128, "close", Palette.Orange);
+        PlayRoundButton(card, "Btn Settings", new Vector2(-330, 350), 128, "gear", Palette.SteelDeep).AddListener(UISettings.Show);
 
         UiText("Lbl Paused", card, new Vector2(0, 200), new Vector2(600, 100), "pause.paused", 84, CardArt.Ink, bold: true);
         ui.txtCoinCollected = CoinsThisGame(card, new Vector2(0, 50), 130);
@@ -187,9 +194,12 @@ public sealed partial class SceneBuilder
         }
         ui.txtTitle = PlayRibbon(card, UIWin.TitleKey, Palette.Orange, 560);
 
-        var wallet = PlayWell(card, "Wallet", new Vector2(0, 74), new Vector2(420, 90));
-        UiImage("Img Coin", wallet, new Vector2(-150, 2), new Vector2(64, 64), art["icon.coin"]);
-        ui.txtCoin = UiLabel("Txt Coin", wallet, new Vector2(30, 0), new Vector2(300, 64), "", 50, CardArt.Ink, bold: true);
+        // The coin balance after the reward, named so it does not read as another reward.
+        var wallet = PlayWell(card, "Wallet", new Vector2(0, 74), new Vector2(560, 90));
+        UiText("Lbl Balance", wallet, new Vector2(-150, 0), new Vector2(220, 56), "win.balance", 40, Palette.SteelDeep).Alignment = TextAlign.Right;
+        UiImage("Img Coin", wallet, new Vector2(0, 2), new Vector2(64, 64), art["icon.coin"]);
+        ui.txtCoin = UiLabel("Txt Coin", wallet, new Vector2(140, 0), new Vector2(200, 64), "", 50, CardArt.Ink, bold: true);
+        ui.txtCoin.Alignment = TextAlign.Left;
 
         // A column: outside Classic mode the next level is not offered and the rest moves up.
         var size = new Vector2(560, 140);

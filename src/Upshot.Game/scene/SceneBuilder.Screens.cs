@@ -100,20 +100,24 @@ public sealed partial class SceneBuilder
             main.btnGift = gift;
         });
 
-    /// <summary>The coins and hearts of the wallet along the top of the screen.</summary>
+    /// <summary>The coins and hearts of the wallet along the top of the screen; beside the hearts, the time to the next one while they are not full.</summary>
     private void WalletBar(SceneObject root)
     {
         var bar = UiWidget("Wallet", root, new Vector2(0, DisplayInfo.ReferenceHeight / 2 - 110), new Vector2(800, 110));
-        Counter<TxtCoin>(bar, new Vector2(-200, 0), "icon.coin");
-        Counter<TxtHeart>(bar, new Vector2(200, 0), "icon.heart");
+        Counter<TxtCoin>(bar, new Vector2(-200, 0), 320, "icon.coin", new Vector2(30, 2), 200);
+        var hearts = Counter<TxtHeart>(bar, new Vector2(205, 0), 390, "icon.heart", new Vector2(-88, 2), 70);
+        var regen = UiLabel("Lbl Heart Regen", hearts, new Vector2(62, 0), new Vector2(240, 60), "", 32, Palette.Gold, bold: true);
+        var countdown = regen.SceneObject.AddComponent<LblHeartRegen>();
+        countdown.txtTime = regen;
     }
 
-    private void Counter<T>(SceneObject bar, Vector2 at, string icon) where T : WalletCounter, new()
+    private SceneObject Counter<T>(SceneObject bar, Vector2 at, float width, string icon, Vector2 valueAt, float valueWidth) where T : WalletCounter, new()
     {
-        var pill = UiImage("Pill", bar, at, new Vector2(320, 96), Art["ui.button"], Palette.Ink.WithAlpha(0.55f));
-        UiImage("Img Icon", pill.SceneObject, new Vector2(-118, 4), new Vector2(104, 104), Art[icon]);
-        var label = UiLabel("Txt Value", pill.SceneObject, new Vector2(30, 2), new Vector2(200, 70), "0", 56, Rgba.White, bold: true);
+        var pill = UiImage("Pill", bar, at, new Vector2(width, 96), Art["ui.button"], Palette.Ink.WithAlpha(0.55f)).SceneObject;
+        UiImage("Img Icon", pill, new Vector2(-width / 2 + 42, 4), new Vector2(104, 104), Art[icon]);
+        var label = UiLabel("Txt Value", pill, valueAt, new Vector2(valueWidth, 70), "0", 56, Rgba.White, bold: true);
         label.SceneObject.AddComponent<T>();
+        return pill;
     }
 
     // ---- fade ----

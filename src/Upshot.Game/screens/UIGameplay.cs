@@ -64,6 +64,8 @@ public sealed class UIGameplay : Dialog<UIGameplay>
     /// <summary>Plays <paramref name="anim"/> on the border unless it is the state last started.</summary>
     public void PlayBoderAnim(string anim)
     {
+        // Reduced motion: the board's danger shows in the lanes' warnings, not in a flashing border.
+        if (anim == AnimFlare && PlayerSettings.ReducedMotion) anim = AnimIdle;
         if (boderAnimator is null || playingAnim == anim) return;
         boderAnimator.Play(anim);
         playingAnim = anim;
