@@ -65,13 +65,13 @@ public sealed partial class SceneBuilder
     }
 
     /// <summary>A wide rounded action button with a white caption.</summary>
-    internal Button CardButton(SceneObject parent, string name, Vector2 position, string captionKey, Action click)
+    internal Button CardButton(SceneObject parent, string name, Vector2 position, string captionKey, Action? click)
     {
         _cardButton ??= CardArt.Button();
         var image = UiImage(name, parent, position, new Vector2(560, 150), _cardButton, CardArt.Action, pressable: true);
         UiText("Txt", image.SceneObject, new Vector2(0, 6), new Vector2(500, 110), captionKey, 56, Rgba.White, bold: true);
         var button = image.SceneObject.AddComponent<Button>();
-        button.AddListener(click);
+        if (click is not null) button.AddListener(click);
         return button;
     }
 

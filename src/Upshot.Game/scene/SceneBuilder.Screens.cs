@@ -28,7 +28,21 @@ public sealed partial class SceneBuilder
         RegisterDialog(MainDialog());
         RegisterDialog(FadeDialog());
         RegisterDialog(TutorialDialog());
+        RegisterDialog(RateLinkDialog());
     }
+
+    private Template RateLinkDialog() =>
+        DialogTemplate<UIRateLink>("UIRateLink", (root, card) =>
+        {
+            var panel = Card(root, new Vector2(860, 760), "rate.title", UIRateLink.Hide);
+            panel.AddComponent<UIWidthScale>();
+            UiText("Txt Message", panel, new Vector2(0, 140), new Vector2(740, 140), "rate.text", 42, CardArt.Ink.WithAlpha(0.8f));
+            var well = UiImage("Url", panel, new Vector2(0, -30), new Vector2(760, 110), Art["ui.slot"]).SceneObject;
+            card.txtUrl = UiLabel("Txt Url", well, new Vector2(0, 2), new Vector2(720, 60), "", 34, CardArt.Ink, bold: true);
+            card.btnCopy = CardButton(panel, "Btn Copy", new Vector2(0, -230), UIRateLink.CopyKey, null);
+            card.txtCopy = card.btnCopy.SceneObject.Find("Txt")!.GetComponent<Label>();
+            card.btnCopy.SceneObject.AddComponent<MainButton>();
+        });
 
     // ---- intro and offline ----
 
