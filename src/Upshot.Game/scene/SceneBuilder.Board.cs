@@ -276,7 +276,10 @@ public sealed partial class SceneBuilder
     private SceneObject EffectPiece(SceneObject root, Sprite sprite, Vector2 size, Rgba color, AnimationClip clip)
     {
         var image = UiImage(sprite.Name, root, Vector2.Zero, size, sprite, color);
-        image.SceneObject.AddComponent<Animator>().AddClip(clip);
+        // In real time, so an effect a lesson's stopped clock catches still fades out instead of hanging in the air.
+        var animator = image.SceneObject.AddComponent<Animator>();
+        animator.UnscaledTime = true;
+        animator.AddClip(clip);
         return image.SceneObject;
     }
 }

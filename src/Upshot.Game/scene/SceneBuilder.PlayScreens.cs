@@ -105,8 +105,9 @@ public sealed partial class SceneBuilder
     private Template ReadyDialog() => PlayDialog<UIReady>("UIReady", cancelable: false, (root, ui) =>
     {
         var art = Art;
-        PlayDim(root, 0.45f);
+        var dim = PlayDim(root, 0.45f);
         var card = PlayCard(root, new Vector2(0, 40), new Vector2(780, 880));
+        ui.looks = [dim, card];
         ui.normalTitle = "ready.title";
         ui.endlessTitle = "ready.endless.title";
         ui.txtTitle = PlayRibbon(card, ui.normalTitle, Palette.IceDeep, 620);

@@ -156,8 +156,8 @@ public sealed partial class SceneBuilder
         {
             // Only a lesson's own button moves the lessons on.
             tutorial.Cancelable = false;
-            // The ready lesson sits under the ready card, so its title and hearts stay in view.
-            tutorial.readyPanel = Lesson(root, "Ready Panel", new Vector2(0, -660), "lesson.ready", Mascot, "lesson.ready.button", tutorial.PlayGame);
+            // The welcome lesson stands in for the ready card (hidden while it shows), in the middle.
+            tutorial.readyPanel = Lesson(root, "Ready Panel", new Vector2(0, 0), "lesson.ready", Mascot, "lesson.ready.button", tutorial.PlayGame);
             tutorial.questPanel = Lesson(root, "Quest Panel", new Vector2(0, 260), "lesson.quest", Badge("power.quest"), "lesson.next", tutorial.OnScored,
                 pointer: (new Vector2(330, 730), false));
             tutorial.scorePanel = Lesson(root, "Score Panel", new Vector2(0, 260), "lesson.score", Badge("icon.star"), "lesson.next", tutorial.OnShoot,
@@ -218,14 +218,17 @@ public sealed partial class SceneBuilder
         Loop(arrow.SceneObject, Bob(down ? 16f : -16f, 0.9f));
     }
 
-    /// <summary>The shoot lesson lets every tap through to the board: no dim, a card that takes no press.</summary>
+    /// <summary>
+    /// The shoot lesson lets every tap through to the board: no dim, a card that takes no press. It sits
+    /// in the empty lanes between the first board's lowest row and the cannons, covering neither.
+    /// </summary>
     private SceneObject ShootLesson(SceneObject root)
     {
         var panel = _scene.CreateObject("Shoot Panel", root);
-        var card = Panel(panel, new Vector2(0, -40), new Vector2(840, 320), pressable: false);
+        var card = Panel(panel, new Vector2(0, ShootLessonY), new Vector2(840, 250), pressable: false);
         Appear(card.SceneObject);
-        UiText("Txt Title", card.SceneObject, new Vector2(0, 50), new Vector2(700, 90), "lesson.shoot.title", 58, Palette.Ink, bold: true);
-        UiText("Txt Lesson", card.SceneObject, new Vector2(0, -50), new Vector2(680, 70), "lesson.shoot.text", 40, Palette.Ink.WithAlpha(0.8f));
+        UiText("Txt Title", card.SceneObject, new Vector2(0, 42), new Vector2(700, 90), "lesson.shoot.title", 58, Palette.Ink, bold: true);
+        UiText("Txt Lesson", card.SceneObject, new Vector2(0, -48), new Vector2(680, 70), "lesson.shoot.text", 40, Palette.Ink.WithAlpha(0.8f));
         // Rings pulse over the middle cannon, where the first shot leaves.
         for (int i = 0; i < 2; i++)
         {
@@ -236,10 +239,13 @@ public sealed partial class SceneBuilder
                 Alpha = new Track(new Key(0f, 0f), new Key(0.6f * i, 0f, Ease.Linear), new Key(0.6f * i + 0.05f, 0.9f, Ease.Linear), new Key(0.6f * i + 0.9f, 0f, Ease.Smooth)),
             });
         }
-        Arrow(panel, new Vector2(0, -260), down: true);
+        Arrow(panel, new Vector2(0, ShootLessonY - 190), down: true);
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>Where the shoot lesson's card sits: below the first board's lowest row (its bottom edge near y = 60).</summary>
+    internal const float ShootLessonY = -150f;
 
     // A smiling block, the face of the game.
     private void Mascot(SceneObject at) => Tile(at, Vector2.Zero, 170, 2);

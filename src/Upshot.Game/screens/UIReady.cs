@@ -21,6 +21,8 @@ public sealed class UIReady : Dialog<UIReady>
     public SceneObject? targetRow;
     /// <summary>What an Endless game is about, shown in their place.</summary>
     public SceneObject? endlessRow;
+    /// <summary>What the card shows (its backdrop and the card); the first run's welcome lesson stands in for them.</summary>
+    public SceneObject[] looks = [];
 
     private Action? mOnPlay, mOnHome;
 
@@ -32,8 +34,15 @@ public sealed class UIReady : Dialog<UIReady>
 
     public static void Hide() => Close();
 
+    /// <summary>Shows or hides what the card shows; its rules run either way.</summary>
+    public void ShowLooks(bool on)
+    {
+        foreach (var o in looks) o?.SetActive(on);
+    }
+
     protected override void OnEnable()
     {
+        ShowLooks(true);
         ScreenKit.PlayEffect(s => s.sfxSmoke);
         ScreenKit.Listen(btnPlay, mOnPlay ??= OnPlay);
         ScreenKit.Listen(btnHome, mOnHome ??= OnHome);
