@@ -112,6 +112,9 @@ public sealed partial class SceneBuilder
             Loop(gift.SceneObject, Wiggle());
             gift.AddListener(main.showGiftPanel);
             main.btnGift = gift;
+            FreeCoinsButton(root, new Vector2(140, 690));
+
+            DailyRewardButtons(root);
         });
 
     /// <summary>The coins and hearts of the wallet along the top of the screen; beside the hearts, the time to the next one while they are not full.</summary>

@@ -17,6 +17,8 @@ public sealed class GameOptions
     public bool Intro { get; set; }
     /// <summary>The system's locale name ("zh_CN.UTF-8", "en-GB"); it chooses the language at the first run. Null reads English.</summary>
     public string? Locale { get; set; }
+    /// <summary>Open the tester's ad panel over the game.</summary>
+    public bool AdDebug { get; set; }
 }
 
 /// <summary>
@@ -56,6 +58,7 @@ public sealed partial class SceneBuilder
         BuildProgression();
         BuildEconomy();
         BuildRewards();
+        BuildDailyRewards();
         BuildAds();
         BuildScreens();
         BuildPlayScreens();
@@ -70,6 +73,7 @@ public sealed partial class SceneBuilder
     partial void BuildProgression();
     partial void BuildEconomy();
     partial void BuildRewards();
+    partial void BuildDailyRewards();
     partial void BuildAds();
     partial void BuildScreens();
     partial void BuildPlayScreens();

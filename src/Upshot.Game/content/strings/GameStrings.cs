@@ -21,6 +21,8 @@ internal static partial class GameStrings
         Menus,
         Play,
         Lessons,
+        Ads,
+        DailyRewards,
     };
 
     private static readonly (string, string, string)[] Common =
