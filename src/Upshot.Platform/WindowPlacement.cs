@@ -16,20 +16,26 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     /// <summary>The preference that keeps the last window: "x,y,width,height,fullscreen".</summary>
     public const string PreferenceKey = "window";
 
-    /// <summary>Room kept around a fitted window for its frame and title bar.</summary>
+    /// <summary>Room kept around the default window for its frame and title bar.</summary>
     public const int FrameMargin = 48;
 
     /// <summary>
-    /// The size to open: the requested one, or the default portrait window for the area, shrunk with its
-    /// shape kept until it fits (frame included). <paramref name="shrunk"/> tells whether a request had to shrink.
+    /// The size to open: a requested size, shrunk with its shape kept until it fits the area; or, with
+    /// none, the default portrait window, which also leaves room for the frame. <paramref name="shrunk"/>
+    /// tells whether a request had to shrink.
     /// </summary>
     public static (int Width, int Height) Fit((int Width, int Height)? requested, ScreenArea usable, out bool shrunk)
     {
-        int maxW = Math.Max(64, usable.Width - FrameMargin / 2), maxH = Math.Max(64, usable.Height - FrameMargin);
-        var size = requested ?? ViewLayout.DefaultWindow(usable.Width, usable.Height);
-        var fitted = ViewLayout.FitInside(size.Width, size.Height, maxW, maxH);
-        shrunk = requested is not null && fitted != size;
-        return fitted;
+        if (requested is { } size)
+        {
+            var fitted = ViewLayout.FitInside(size.Width, size.Height, Math.Max(64, usable.Width), Math.Max(64, usable.Height));
+            shrunk = fitted != size;
+            return fitted;
+        }
+        shrunk = false;
+        var framed = new ScreenArea(usable.X, usable.Y, Math.Max(64, usable.Width - FrameMargin / 2), Math.Max(64, usable.Height - FrameMargin));
+        var window = ViewLayout.DefaultWindow(framed.Width, framed.Height);
+        return ViewLayout.FitInside(window.Width, window.Height, framed.Width, framed.Height);
     }
 
     /// <summary>The top-left corner that centres a window of this size in the area.</summary>

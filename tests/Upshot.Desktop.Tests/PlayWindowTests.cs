@@ -41,7 +41,7 @@ public sealed class PlayWindowTests : IDisposable
 
         Assert.Contains("Window 720x1280 is larger than the screen's usable", program.Stdout);
         var png = PngImage.Load(shot);
-        Assert.True(png.Height <= 1024 - Upshot.Platform.WindowPlacement.FrameMargin, $"{png.Width}x{png.Height}");
+        Assert.True(png.Height <= 1024 && png.Height >= 1000, $"{png.Width}x{png.Height}");
         Assert.Equal(720 / 1280.0, png.Width / (double)png.Height, 2);
         Assert.Matches(@"window\t\d+,\d+," + png.Width + "," + png.Height + @",0", File.ReadAllText(Path.Combine(_dir, "preferences.txt")));
     }

@@ -24,9 +24,9 @@ public sealed class WindowPlacementTests
         var (w, h) = WindowPlacement.Fit((width, height), usable, out bool shrunk);
 
         Assert.True(shrunk);
-        Assert.True(w <= usable.Width && h + WindowPlacement.FrameMargin <= usable.Height, $"{w}x{h} does not fit {usable}");
+        Assert.True(w <= usable.Width && h <= usable.Height, $"{w}x{h} does not fit {usable}");
         Assert.Equal(width / (double)height, w / (double)h, 2);
-        Assert.True(w >= usable.Width - WindowPlacement.FrameMargin || h >= usable.Height - 2 * WindowPlacement.FrameMargin, "shrunk further than needed");
+        Assert.True(w >= usable.Width - 1 || h >= usable.Height - 1, "shrunk further than needed");
     }
 
     [Theory]
@@ -63,7 +63,7 @@ public sealed class WindowPlacementTests
 
         var back = WindowPlacement.Restore(prefs, Screen1280x1024)!;
 
-        Assert.True(back.Height + WindowPlacement.FrameMargin <= 1024);
+        Assert.True(back.Height <= 1024);
         Assert.InRange(back.X, 0, 1280 - back.Width);
         Assert.InRange(back.Y, 0, 1024 - back.Height);
     }

@@ -14,6 +14,8 @@ public sealed class DesktopKeysTests : IDisposable
     {
         _onTouch = e => _touches.Add(e.position.X);
         Eventon<TouchEvent>.EventStatic += _onTouch;
+        // A power's first lesson would stop the game between two shots.
+        foreach (var kind in Enum.GetValues<ObjectKind>()) _world.Game.SavePowerTutorial(kind);
     }
 
     public void Dispose()
