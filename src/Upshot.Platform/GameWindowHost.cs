@@ -30,7 +30,9 @@ public sealed class HostOptions
 /// <summary>
 /// The desktop window: a portrait view laid out 1920 units tall, letterboxed in a resizable window.
 /// Each frame it feeds pointer and keys to the scene, steps it by the real time elapsed and draws it.
-/// F11 and Alt+Enter toggle full screen; Escape is the back key (it never quits; closing the window does).
+/// F11 and Alt+Enter toggle full screen; Escape is the back key (it never quits; closing the window or
+/// the game's quit does); the number keys, arrows, Space, Enter and P go to the game as its keys.
+/// Where the window opens, and how large, is <see cref="WindowPlacement"/>'s.
 /// </summary>
 public sealed class GameWindowHost : Game
 {
@@ -254,7 +256,6 @@ public sealed class GameWindowHost : Game
     /// <summary>The game asked for a view size: the window takes it (shrunk to fit the monitor) or goes full screen.</summary>
     private void OnResolutionRequested(int width, int height, bool fullScreen)
     {
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         if (fullScreen)
         {
             if (!_graphics.IsFullScreen) ToggleFullScreen();
