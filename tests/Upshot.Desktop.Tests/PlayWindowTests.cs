@@ -84,10 +84,8 @@ public sealed class PlayWindowTests : IDisposable
         using var program = DesktopProgram.Start(DesktopProgram.OnXvfb(), "--frames", "1500", "--screenshot", shot, "--windowed", $"{width}x{height}", "--seed", "5", "--data-dir", _dir);
         Assert.True(program.WaitForLine("即将进入游戏", Patience), $"the intro did not end\n{program.Stdout}\n{program.Stderr}");
         var window = Xdotool.UpshotWindow();
-        // The main menu's interstitial: its close button, at the card's top right corner.
-        Xdotool.Run("sleep", "1", "mousemove", "--window", window, "300", "600", "sleep", "0.2");
-        Xdotool.Click(window, (471, 238), then: "0.6");
-        // Enter: the menu's play button, then the ready card's.
+        // The first main menu of a run shows no interstitial. Enter: the menu's play button, then the ready card's.
+        Xdotool.Run("sleep", "1");
         Xdotool.Run("key", "--window", window, "Return", "sleep", "0.8", "key", "--window", window, "Return", "sleep", "1");
 
         using var other = OtherWindow();
