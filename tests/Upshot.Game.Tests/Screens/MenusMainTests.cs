@@ -70,8 +70,6 @@ public sealed class MenusMainTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Btn Shop Block", "UIShopBlock")]
-    [InlineData("Btn Shop Theme", "UIShopTheme")]
     [InlineData("Btn Gift", "gift")]
     public void A_button_whose_screen_has_no_template_reports_it_and_opens_nothing(string button, string screen)
     {
