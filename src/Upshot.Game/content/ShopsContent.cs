@@ -23,8 +23,8 @@ internal static class ShopsContent
     public const int ThemeColumns = 2;
     public static readonly Vector2 CellSpacing = new(30, 30);
 
-    /// <summary>The quest exchange on the main menu, under the wallet and clear of the gift.</summary>
-    public static readonly Vector2 ExchangeAt = new(-30, 700);
+    /// <summary>The quest exchange on the main menu: under the round buttons, where the corners' buttons never reach.</summary>
+    public static readonly Vector2 ExchangeAt = new(0, -790);
 
     /// <summary>The price tag jolts sideways, as a head shakes no.</summary>
     public static AnimationClip Shake() => new(RefusedHint.AnimShake, 0.36f)

@@ -180,7 +180,7 @@ public sealed partial class SceneBuilder
     private SceneObject UnlockTab(SceneObject card, string name, string titleKey, string textKey, Rgba colour)
     {
         var tab = _scene.CreateObject(name, card);
-        var glow = UiImage("Img Glow", tab, new Vector2(0, 90), new Vector2(620, 620), Art["fx.burst"], Palette.Gold.WithAlpha(0.55f));
+        var glow = UiImage("Img Glow", tab, new Vector2(0, 90), new Vector2(500, 500), Art["fx.burst"], Palette.Gold.WithAlpha(0.55f));
         PlayAnimated(glow.SceneObject, Spin(10f));
         Localize(PlayRibbon(card, _scene.Strings[titleKey], colour, 540), titleKey).SceneObject.Parent!.Transform.SetParent(tab.Transform, keepWorldPosition: false);
         UiText("Txt Text", tab, new Vector2(0, -150), new Vector2(640, 60), textKey, 44, Palette.SteelDeep);
