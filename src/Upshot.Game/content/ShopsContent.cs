@@ -11,7 +11,7 @@ internal static class ShopsContent
 {
     /// <summary>The shop card, and the area it is scaled to fit (card plus margins).</summary>
     public static readonly Vector2 ShopCard = new(1000, 1700);
-    public const float ShopFitHeight = 1800f;
+    public const float ShopFitHeight = 1900f;
 
     /// <summary>Where the grid's centre sits on the card, and its size.</summary>
     public static readonly Vector2 GridCentre = new(0, -75);
