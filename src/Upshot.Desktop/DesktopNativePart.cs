@@ -6,7 +6,7 @@ namespace Upshot.Desktop;
 
 /// <summary>
 /// The native part of the desktop program. Time requests are answered on the next frame with the
-/// local time in its default text form; rewarded videos and interstitials are simulated by cards over
+/// scene's local clock in its default text form; rewarded videos and interstitials are simulated by cards over
 /// the game; banners, initialisation and the rating prompt are only logged.
 /// </summary>
 public sealed class DesktopNativePart : INativePart
@@ -38,7 +38,7 @@ public sealed class DesktopNativePart : INativePart
         {
             case "getTime":
                 if (arguments.Count < 2) { Log.Error("Desktop native part: getTime needs an object and a method."); return; }
-                wire.Send(arguments[0], arguments[1], DateTime.Now.ToString());
+                wire.Send(arguments[0], arguments[1], _scene.LocalClock.Now.ToString());
                 break;
             case "showRewardVideo":
                 ShowVideo(key, wire);

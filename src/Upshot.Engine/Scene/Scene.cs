@@ -66,6 +66,8 @@ public sealed class Scene
     public DrawList Draw { get; }
     /// <summary>Every text a player reads, in the current language.</summary>
     public StringTable Strings { get; set; } = new();
+    /// <summary>Calendar time (days, dates, time answers); the device clock unless a host or test sets another.</summary>
+    public ILocalClock LocalClock { get; set; } = new SystemLocalClock();
 
     /// <summary>
     /// Raised on the main thread when the application goes to the background (false) or comes back

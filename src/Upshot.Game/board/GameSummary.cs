@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -24,13 +25,30 @@ public class GameSummary : Behaviour
         Eventon<BlockState>.EventStatic -= mOnBlockState!;
     }
 
-    /// <summary>"level=… state=… score=… shots=… merges=… frames=…" (level counted from 1).</summary>
+    /// <summary>
+    /// "level=… state=… score=… shots=… merges=… frames=…" (level counted from 1; "mode=endless" in its
+    /// place in Endless). Each field is one <see cref="Field"/> call, so a new one is one more line.
+    /// </summary>
     public string Line()
     {
         var levels = Singleton<LevelManager>.Instance;
         var game = Singleton<GameManager>.Instance;
-        return string.Format(CultureInfo.InvariantCulture, "level={0} state={1} score={2} shots={3} merges={4} frames={5}",
-            (levels?.GetLevel() ?? 0) + 1, game?.GetGameState() ?? GameState.None, levels?.GetScored() ?? 0, shots, merges, Scene.Time.FrameCount);
+        var line = new StringBuilder();
+        if (game?.GetGameMode() == GameMode.Endless) Field(line, "mode", "endless");
+        else Field(line, "level", (levels?.GetLevel() ?? 0) + 1);
+        Field(line, "state", game?.GetGameState() ?? GameState.None);
+        Field(line, "score", levels?.GetScored() ?? 0);
+        Field(line, "shots", shots);
+        Field(line, "merges", merges);
+        Field(line, "frames", Scene.Time.FrameCount);
+        return line.ToString();
+    }
+
+    /// <summary>Appends " name=value" (no space before the first), the value in the invariant culture.</summary>
+    public static void Field<T>(StringBuilder line, string name, T value)
+    {
+        if (line.Length > 0) line.Append(' ');
+        line.Append(name).Append('=').Append(string.Format(CultureInfo.InvariantCulture, "{0}", value));
     }
 
     /// <summary>The summary of <paramref name="scene"/>'s game, or null when it has none.</summary>

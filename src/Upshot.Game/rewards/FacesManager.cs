@@ -12,7 +12,11 @@ public sealed class FacesManager : Behaviour, ICosmetics
     public FaceData faceData = Fresh();
     public FaceBase[] bases = [];
 
-    protected override void OnEnable() => faceData = Records.LoadBoth(faceKey, Fresh());
+    protected override void OnEnable()
+    {
+        faceData = Records.LoadBoth(faceKey, Fresh());
+        faceData.faceUsing = RecordLimits.Index(faceKey, nameof(faceData.faceUsing), faceData.faceUsing, bases.Length);
+    }
 
     /// <summary>Puts <paramref name="index"/> in use, owned or not (the shop checks), and saves.</summary>
     public void Select(int index)

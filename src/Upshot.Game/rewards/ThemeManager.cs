@@ -12,7 +12,11 @@ public sealed class ThemeManager : Behaviour, ICosmetics
     public ThemeData themeData = Fresh();
     public ThemeBase[] bases = [];
 
-    protected override void OnEnable() => themeData = Records.LoadBoth(themeKey, Fresh());
+    protected override void OnEnable()
+    {
+        themeData = Records.LoadBoth(themeKey, Fresh());
+        themeData.themeUsing = RecordLimits.Index(themeKey, nameof(themeData.themeUsing), themeData.themeUsing, bases.Length);
+    }
 
     /// <summary>Puts <paramref name="index"/> in use, owned or not (the shop checks), and saves.</summary>
     public void Select(int index)

@@ -99,6 +99,8 @@ public sealed partial class SceneBuilder
             Loop(gift.SceneObject, Wiggle());
             gift.AddListener(main.showGiftPanel);
             main.btnGift = gift;
+
+            DailyRewardButtons(root);
         });
 
     /// <summary>The coins and hearts of the wallet along the top of the screen.</summary>

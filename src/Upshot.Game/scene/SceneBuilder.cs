@@ -54,6 +54,7 @@ public sealed partial class SceneBuilder
         BuildProgression();
         BuildEconomy();
         BuildRewards();
+        BuildDailyRewards();
         BuildAds();
         BuildScreens();
         BuildPlayScreens();
@@ -68,6 +69,7 @@ public sealed partial class SceneBuilder
     partial void BuildProgression();
     partial void BuildEconomy();
     partial void BuildRewards();
+    partial void BuildDailyRewards();
     partial void BuildAds();
     partial void BuildScreens();
     partial void BuildPlayScreens();
