@@ -27,6 +27,7 @@ public sealed class ShopTests
     {
         using var world = new ShopWorld();
         var shop = Shop.Of(name);
+        int banners = world.Play.Calls("showBanner", "A");
         world.Play.Tap(UIMain.Instance!.SceneObject.Find(button)!.GetComponent<Button>());
 
         Assert.NotNull(shop.Dialog());
@@ -36,7 +37,7 @@ public sealed class ShopTests
         // Each item draws its own entry: the face or theme at its place.
         var pictures = items.Select(i => i is ItemBlock b ? b.imgBoder!.Sprite : ((ItemTheme)i).imgTheme!.Sprite).ToList();
         Assert.Equal(Enumerable.Range(0, items.Count).Select(shop.Collection().GetSprite), pictures);
-        Assert.Equal(1, world.Play.Calls("showBanner", "A") - 1);
+        Assert.Equal(banners + 1, world.Play.Calls("showBanner", "A"));
     }
 
     /// <summary>Owns entries 0 and 2 with 0 in use, then clicks: 2 (owned), 0 (in use) or 1 with too few, exactly enough or more coins.</summary>
