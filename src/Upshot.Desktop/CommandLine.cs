@@ -6,7 +6,7 @@ namespace Upshot.Desktop;
 /// <summary>Settings from the command line.</summary>
 public sealed record RunOptions(
     string? DataDir, int? Seed, int? Frames, string? Screenshot, (int Width, int Height)? Windowed, string? Font, bool Headless,
-    int? Level = null, bool Endless = false, bool Autoplay = false, bool Showcase = false)
+    int? Level = null, bool Endless = false, bool Autoplay = false, bool Showcase = false, bool AdDebug = false)
 {
     /// <summary>Whether to go straight into a game instead of through the intro and the menus.</summary>
     public bool StartsGame => Level is not null || Endless || Autoplay;
@@ -40,6 +40,7 @@ public static class CommandLine
         new("--endless", null, null, "Start an Endless game directly"),
         new("--autoplay", null, null, "Let a simple bot shoot (the data folder's level unless --level or --endless says otherwise)"),
         new("--showcase", null, null, "Open the engine's showcase scene instead of the game (window checks)"),
+        new("--ad-debug", null, null, "Open the tester's ad panel over the game"),
     ];
 
     private static readonly string[] HelpNames = ["--help", "-h", "-?"];
@@ -77,7 +78,8 @@ public static class CommandLine
         var options = new RunOptions(
             Text("--data-dir"), Whole("--seed", int.MinValue), Whole("--frames", 1), Text("--screenshot"),
             Size(), Text("--font"), given.ContainsKey("--headless"),
-            Whole("--level", 0), given.ContainsKey("--endless"), given.ContainsKey("--autoplay"), given.ContainsKey("--showcase"));
+            Whole("--level", 0), given.ContainsKey("--endless"), given.ContainsKey("--autoplay"), given.ContainsKey("--showcase"),
+            given.ContainsKey("--ad-debug"));
         if (error is not null) return Fail(error);
         if (options.Headless && options.Frames is null) return Fail("--headless runs a fixed number of frames; add --frames N.");
         if (options.Headless && options.Screenshot is not null) return Fail("--screenshot needs a window; drop --headless.");

@@ -55,7 +55,9 @@ public static class Program
         if (freshFolder)
             Log.Info($"Direct start on a fresh data folder {Log.Outside(options.DataDir)}: your saved games are not touched (--data-dir PATH picks the folder).");
         var scene = new Scene(seed) { LocalClock = new SystemLocalClock() };
-        scene.Native.Part = new DesktopNativePart(scene);
+        var native = new DesktopNativePart(scene);
+        scene.Native.Part = native;
+        scene.VideoAds = new DesktopVideoAds(native);
         try { return RunScene(scene, options, stop, logFile); }
         finally { Log.CloseFile(); }
     }
@@ -122,6 +124,7 @@ public static class Program
             StartEndless = options.Endless,
             Autoplay = options.Autoplay,
             Intro = !options.StartsGame,
+            AdDebug = options.AdDebug,
         });
     }
 

@@ -19,8 +19,11 @@ public sealed class DesktopNativePartTests : IDisposable
     public DesktopNativePartTests()
     {
         Storage.Use(new MemoryPreferenceStore(), _data);
-        _native = new DesktopNativePart(_host.Scene, videoSeconds: 3f);
+        // The cap on interstitials has tests of its own; here every request may show.
+        _native = new DesktopNativePart(_host.Scene, videoSeconds: 3f, interstitialGap: 0f);
         _host.Scene.Native.Part = _native;
+        _host.Scene.VideoAds = new DesktopVideoAds(_native);
+        SceneBuilder.Build(_host.Scene);
     }
 
     public void Dispose()
@@ -71,7 +74,6 @@ public sealed class DesktopNativePartTests : IDisposable
     [Fact]
     public void A_heart_income_restarts_the_period_at_the_scene_s_local_time()
     {
-        SceneBuilder.Build(Scene);
         var wallet = Singleton<MoneysManager>.Instance!;
         wallet.PayHeart(1);
         wallet.IncomeHeart(1);

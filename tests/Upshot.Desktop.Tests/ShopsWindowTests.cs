@@ -18,7 +18,7 @@ public sealed class ShopsWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     // Where the player clicks, in the 1080 × 1920 layout (a 9:16 window scales nothing).
-    private static readonly (float X, float Y) CloseAd = (880 / 2f - 36, 1040 / 2f - 36), Play = (0, -60), ReadyPlay = (80, -240),
+    private static readonly (float X, float Y) Play = (0, -60), ReadyPlay = (80, -240),
         Faces = (-300, -550), Themes = (-100, -550), SecondFace = (0, 450), SecondTheme = (230, 410), UnlockOk = (0, -290), ShopClose = (444, 794);
 
     [XvfbFact(NeedsXdotool = true)]
@@ -53,19 +53,19 @@ public sealed class ShopsWindowTests : IDisposable
             $"the blocks do not wear the new face (board {boardBefore} → {boardAfter}, ready block {readyBefore} → {readyAfter} ink pixels)");
     }
 
-    /// <summary>Starts the program, closes the main menu's interstitial, clicks <paramref name="clicks"/> in turn and returns the last frame.</summary>
+    /// <summary>Starts the program, waits for the main menu, clicks <paramref name="clicks"/> in turn and returns the last frame.</summary>
     private PngImage Run(string name, int frames, params (float X, float Y)[] clicks)
     {
         string shot = Path.Combine(_dir, name);
         using var program = DesktopProgram.Start(DesktopProgram.OnXvfb(), "--seed", "3", "--frames", frames.ToString(), "--screenshot", shot,
             "--windowed", $"{Width}x{Height}", "--data-dir", _dir);
-        Assert.True(program.WaitForLine("Desktop native part: interstitial \"A\"", Patience), $"no main menu\n{program.Stdout}\n{program.Stderr}");
+        // At the first main menu of a run the desktop holds the interstitial back, so nothing covers the menu.
+        Assert.True(program.WaitForLine("Desktop native part: interstitial \"A\" held back", Patience), $"no main menu\n{program.Stdout}\n{program.Stderr}");
         try
         {
-            // Found again for every click: the window is the program's, whatever id an earlier run's had.
-            // The card pops in over a few frames; its close button takes a click once it rests.
+            // Real time for the menu's buttons to come to rest (a frame count of the program, not a test's game time).
             Thread.Sleep(500);
-            Xdotool.Click(Xdotool.UpshotWindow(), Pixel(CloseAd.X, CloseAd.Y), then: "1");
+            // Found again for every click: the window is the program's, whatever id an earlier run's had.
             foreach (var (x, y) in clicks) Xdotool.Click(Xdotool.UpshotWindow(), Pixel(x, y), then: "1.2");
         }
         catch (Exception e) when (e is not OutOfMemoryException)

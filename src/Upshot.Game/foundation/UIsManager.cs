@@ -232,8 +232,9 @@ public sealed class UIsManager : Behaviour
     {
         while (true)
         {
-            if (Storage.Prefs.GetInt(GiftKey, 1) != 1) mTime300 = 0;
             yield return OneSecond;
+            // Read after the wait: a gift taken during it must not bring the button back for a second.
+            if (Storage.Prefs.GetInt(GiftKey, 1) != 1) mTime300 = 0;
             var gift = UIMain.Instance?.btnGift;
             if (mTime300 > 0)
             {

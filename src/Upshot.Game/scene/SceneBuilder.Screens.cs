@@ -99,6 +99,7 @@ public sealed partial class SceneBuilder
             Loop(gift.SceneObject, Wiggle());
             gift.AddListener(main.showGiftPanel);
             main.btnGift = gift;
+            FreeCoinsButton(root, new Vector2(140, 690));
 
             DailyRewardButtons(root);
         });

@@ -45,7 +45,7 @@ public sealed partial class SceneBuilder
         var card = UiImage("Card", root, Vector2.Zero, ShopCard, _cardPanel, pressable: true).SceneObject;
         card.AddComponent<UIWidthScale>().fitHeight = ShopFitHeight;
         PlayAnimated(card, Pop());
-        Localize(PlayRibbon(card, _scene.Strings[titleKey], colour, 520), titleKey);
+        Localize(PlayRibbon(card, "", colour, 520), titleKey);
         shop.btnClose = PlayRoundButton(card, "Btn Close", ShopCard / 2 - new Vector2(56, 56), 128, "close", Palette.Orange);
 
         var coins = PlayWell(card, "Coins", new Vector2(0, ShopCard.Y / 2 - 170), new Vector2(340, 96));
@@ -182,7 +182,7 @@ public sealed partial class SceneBuilder
         var tab = _scene.CreateObject(name, card);
         var glow = UiImage("Img Glow", tab, new Vector2(0, 90), new Vector2(500, 500), Art["fx.burst"], Palette.Gold.WithAlpha(0.55f));
         PlayAnimated(glow.SceneObject, Spin(10f));
-        Localize(PlayRibbon(card, _scene.Strings[titleKey], colour, 540), titleKey).SceneObject.Parent!.Transform.SetParent(tab.Transform, keepWorldPosition: false);
+        Localize(PlayRibbon(card, "", colour, 540), titleKey).SceneObject.Parent!.Transform.SetParent(tab.Transform, keepWorldPosition: false);
         UiText("Txt Text", tab, new Vector2(0, -150), new Vector2(640, 60), textKey, 44, Palette.SteelDeep);
         tab.SetActive(false);
         return tab;
@@ -229,10 +229,4 @@ public sealed partial class SceneBuilder
     /// <summary>Rows of a card that show in one game mode only.</summary>
     private static void ModeRows(SceneObject holder, params (GameMode Mode, SceneObject Row)[] rows) =>
         holder.AddComponent<ChallengeContainer>().challengeObjs = rows.Select(r => new ChallengeObject { mode = r.Mode, obj = r.Row }).ToArray();
-
-    private static Label Localize(Label label, string key)
-    {
-        label.SceneObject.AddComponent<LocalizedText>().Key = key;
-        return label;
-    }
 }

@@ -15,6 +15,8 @@ public sealed class GameOptions
     /// nothing opens by itself and a test drives the scene.
     /// </summary>
     public bool Intro { get; set; }
+    /// <summary>Open the tester's ad panel over the game.</summary>
+    public bool AdDebug { get; set; }
 }
 
 /// <summary>

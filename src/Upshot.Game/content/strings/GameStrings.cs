@@ -19,6 +19,7 @@ internal static partial class GameStrings
     {
         Common,
         Shops,
+        Ads,
         DailyRewards,
     };
 
