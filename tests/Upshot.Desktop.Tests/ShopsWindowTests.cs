@@ -63,8 +63,6 @@ public sealed class ShopsWindowTests : IDisposable
         Assert.True(program.WaitForLine("Desktop native part: interstitial \"A\" held back", Patience), $"no main menu\n{program.Stdout}\n{program.Stderr}");
         try
         {
-            // Real time for the menu's buttons to come to rest (a frame count of the program, not a test's game time).
-            Thread.Sleep(500);
             // Found again for every click: the window is the program's, whatever id an earlier run's had.
             foreach (var (x, y) in clicks) Xdotool.Click(Xdotool.UpshotWindow(), Pixel(x, y), then: "1.2");
         }
