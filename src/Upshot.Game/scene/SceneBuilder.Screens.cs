@@ -83,6 +83,7 @@ public sealed partial class SceneBuilder
         {
             main.imgTheme = ThemeBackground(root);
             WalletBar(root);
+            ExchangeRow(root);
             Logo(root, new Vector2(0, 330));
 
             var play = WideButton("Btn Play", root, new Vector2(0, -60), new Vector2(640, 200), Palette.Green, "main.play", "icon.play", 96);

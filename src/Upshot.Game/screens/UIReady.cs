@@ -16,11 +16,6 @@ public sealed class UIReady : Dialog<UIReady>
     /// <summary>String-table keys of the title in Classic and in Endless mode.</summary>
     public string normalTitle = "";
     public string endlessTitle = "";
-    /// <summary>The rows of the quest and of the target score: Endless mode has neither, so they hide there.</summary>
-    public SceneObject? questRow;
-    public SceneObject? targetRow;
-    /// <summary>What an Endless game is about, shown in their place.</summary>
-    public SceneObject? endlessRow;
     /// <summary>What the card shows (its backdrop and the card); the first run's welcome lesson stands in for them.</summary>
     public SceneObject[] looks = [];
 
@@ -53,10 +48,6 @@ public sealed class UIReady : Dialog<UIReady>
         if (game is null || Singleton<LevelManager>.Instance is null || Singleton<DialogsController>.Instance is null || powers is null || model is null) return;
 
         model.DesignBase();
-        bool endless = game.GetGameMode() == GameMode.Endless;
-        questRow?.SetActive(!endless);
-        targetRow?.SetActive(!endless);
-        endlessRow?.SetActive(endless);
         switch (game.GetGameMode())
         {
             case GameMode.Endless:

@@ -21,6 +21,7 @@ internal static partial class GameStrings
         Menus,
         Play,
         Lessons,
+        Shops,
         Ads,
         DailyRewards,
     };
