@@ -15,6 +15,7 @@ public class ScoreReadout : Behaviour
     {
         Eventon<LevelData>.EventStatic += mOnLevelData ??= _ => Refresh();
         Eventon<GameState>.EventStatic += mOnGameState ??= _ => Refresh();
+        Scene.Strings.Changed += Refresh;
         Refresh();
     }
 
@@ -22,6 +23,7 @@ public class ScoreReadout : Behaviour
     {
         Eventon<LevelData>.EventStatic -= mOnLevelData!;
         Eventon<GameState>.EventStatic -= mOnGameState!;
+        Scene.Strings.Changed -= Refresh;
     }
 
     private void Refresh()
@@ -31,7 +33,7 @@ public class ScoreReadout : Behaviour
         if (txtScore is null || levels is null) return;
         var c = CultureInfo.InvariantCulture;
         txtScore.Text = game?.GetGameMode() == GameMode.Endless
-            ? string.Format(c, "Endless   {0}", levels.GetScored())
-            : string.Format(c, "Level {0}   {1} / {2}", levels.GetLevel() + 1, levels.GetScored(), levels.GetScore());
+            ? string.Format(c, Scene.Strings["board.readout.endless"], levels.GetScored())
+            : string.Format(c, Scene.Strings["board.readout.level"], levels.GetLevel() + 1, levels.GetScored(), levels.GetScore());
     }
 }

@@ -17,6 +17,8 @@ public sealed class GameOptions
     /// nothing opens by itself and a test drives the scene.
     /// </summary>
     public bool Intro { get; set; }
+    /// <summary>The system's locale name ("zh_CN.UTF-8", "en-GB"); it chooses the language at the first run. Null reads English.</summary>
+    public string? Locale { get; set; }
     /// <summary>Open the tester's ad panel over the game.</summary>
     public bool AdDebug { get; set; }
 }

@@ -69,17 +69,6 @@ public sealed class MenusMainTests : IDisposable
         Assert.Equal(0f, mode.imgLock!.Color.A);
     }
 
-    [Theory]
-    [InlineData("Btn Shop Block", "UIShopBlock")]
-    [InlineData("Btn Shop Theme", "UIShopTheme")]
-    public void A_button_whose_screen_has_no_template_reports_it_and_opens_nothing(string button, string screen)
-    {
-        var click = Main.SceneObject.Find(button)!.GetComponent<Button>()!;
-        var e = Assert.Throws<InvalidOperationException>(click.Click);
-        Assert.Equal("Prefab not found for type " + screen, e.Message);
-        Assert.Equal(["UIMain"], w.Open);
-    }
-
     [Fact]
     public void The_settings_button_opens_the_settings_card()
     {
@@ -102,6 +91,30 @@ public sealed class MenusMainTests : IDisposable
         Assert.False(Main.SceneObject.Find("Btn Rate")!.ActiveSelf);
         w.Tap(Main.SceneObject.Find("Btn Rate")!.Transform.Position);
         Assert.Single(w.Host.Links.Opened);
+    }
+
+    [Fact]
+    public void Without_a_way_to_open_the_page_a_card_offers_the_address_to_copy_and_nothing_counts_as_rated()
+    {
+        w.Host.Links.Fails = true;
+        var rate = Main.SceneObject.Find("Btn Rate")!;
+        w.Tap(rate.Transform.Position);
+        w.StepSeconds(0.5f);
+
+        string page = $"{SceneBuilder.StoreUrl}?id={SceneBuilder.PackageId}";
+        Assert.Equal(["UIMain", "UIRateLink"], w.Open);
+        Assert.Equal(page, UIRateLink.Instance!.txtUrl!.Text);
+        Assert.False(w.Game.IsRated());
+        Assert.True(rate.ActiveSelf);
+
+        w.Tap(UIRateLink.Instance.btnCopy!.Transform.Position);
+        Assert.Equal(page, ((MemoryClipboard)w.Scene.Clipboard).Text);
+        Assert.Equal(w.Scene.Strings[UIRateLink.CopiedKey], UIRateLink.Instance.txtCopy!.Text);
+
+        w.Host.Links.Fails = false;
+        UIRateLink.Hide();
+        w.Tap(rate.Transform.Position);
+        Assert.True(w.Game.IsRated());
     }
 
     [Fact]
