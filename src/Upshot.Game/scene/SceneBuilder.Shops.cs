@@ -192,7 +192,7 @@ public sealed partial class SceneBuilder
     /// <summary>Quest points for a heart, a push-up and a magic: the balance, the price button and what it gives.</summary>
     internal void ExchangeRow(SceneObject root)
     {
-        var row = UiImage("Exchange", root, ExchangeAt, new Vector2(560, 120), Art["ui.button"], Palette.Ink.WithAlpha(0.55f)).SceneObject;
+        var row = UiImage("Exchange", root, ExchangeAt, new Vector2(640, 120), Art["ui.button"], Palette.Ink.WithAlpha(0.55f)).SceneObject;
         var exchange = row.AddComponent<ExchangeItem>();
         UiImage("Img Quest", row, new Vector2(-228, 4), new Vector2(84, 84), Art["power.quest"]);
         var balance = UiLabel("Txt Balance", row, new Vector2(-152, 2), new Vector2(70, 60), "0", 46, Rgba.White, bold: true);
