@@ -54,12 +54,19 @@ public sealed class ContentTests
 
     [Theory]
     [MemberData(nameof(MapNumbers))]
-    public void No_numbered_cell_sits_under_an_empty_one_so_no_opening_merges_by_itself(int map, string tier)
+    public void No_opening_merges_by_itself(int map, string tier)
     {
         var cells = Cells(map);
         // A numbered block with nothing above climbs on its own and may merge before the first shot.
         for (int k = Lanes; k < cells.Length; k++)
             Assert.False(cells[k] >= 2 && cells[k - Lanes] == 0, $"{tier} map {map}: cell {k} lies under an empty cell");
+        // Blocks still settling in the first frames merge with an equal neighbour, so no two touching cells are equal.
+        for (int k = 0; k < cells.Length; k++)
+        {
+            if (cells[k] < 2) continue;
+            Assert.False(k % Lanes < Lanes - 1 && cells[k + 1] == cells[k], $"{tier} map {map}: cells {k} and {k + 1} are equal");
+            Assert.False(k + Lanes < cells.Length && cells[k + Lanes] == cells[k], $"{tier} map {map}: cells {k} and {k + Lanes} are equal");
+        }
     }
 
     [Fact]
