@@ -77,7 +77,7 @@ internal static class ProgressionTables
     ];
 
     /// <summary>
-    /// Maps 100-109: three or four quests, up to three bombs. Past the first round a dynamic map is
+    /// Maps 100-109: two or three quests on the fifth row, up to three bombs. Past the first round a dynamic map is
     /// drawn at random while its layout follows the sequence, so every slot used here is a numbered
     /// cell of every dynamic map.
     /// </summary>
@@ -86,13 +86,13 @@ internal static class ProgressionTables
         L((20, Q), (24, Q), (22, Q), (25, B), (29, F), (27, B), (21, X)), // metal100
         L((20, Q), (22, Q), (24, Q), (26, B), (28, B), (25, F), (27, H), (29, X)), // metal101
         L((12, Q), (20, Q), (24, Q), (25, B), (29, B), (27, B), (21, K), (23, H)), // metal102
-        L((10, Q), (14, Q), (12, Q), (25, B), (27, B), (29, F), (22, K), (26, H), (28, X)), // metal103
+        L((20, Q), (24, Q), (22, Q), (25, B), (27, B), (29, F), (12, K), (26, H), (28, X)), // metal103
         L((20, Q), (24, Q), (25, B), (29, B), (27, F), (10, H), (14, X)), // metal104
-        L((12, Q), (20, Q), (24, Q), (26, B), (28, B), (25, F), (29, H), (27, X), (22, K)), // metal105
-        L((10, Q), (14, Q), (12, Q), (25, B), (27, B), (29, B), (20, F), (24, H), (22, X)), // metal106
-        L((10, Q), (14, Q), (22, Q), (26, B), (28, B), (25, F), (29, H), (21, K), (23, K)), // metal107
-        L((12, Q), (20, Q), (24, Q), (25, B), (29, B), (27, B), (21, F), (23, H), (26, X)), // metal108
-        L((10, Q), (12, Q), (14, Q), (22, Q), (25, B), (27, B), (29, B), (23, F), (26, H), (28, X), (20, K)), // metal109
+        L((22, Q), (20, Q), (24, Q), (26, B), (28, B), (25, F), (29, H), (27, X), (12, K)), // metal105
+        L((20, Q), (24, Q), (22, Q), (25, B), (27, B), (29, B), (10, F), (14, H), (12, X)), // metal106
+        L((20, Q), (24, Q), (22, Q), (26, B), (28, B), (25, F), (29, H), (21, K), (23, K)), // metal107
+        L((22, Q), (20, Q), (24, Q), (25, B), (29, B), (27, B), (21, F), (23, H), (26, X)), // metal108
+        L((20, Q), (22, Q), (24, Q), (25, B), (27, B), (29, B), (23, F), (26, H), (28, X), (12, K)), // metal109
     ];
 
     /// <summary>Paired with <see cref="DynamicBases"/>.</summary>
