@@ -89,7 +89,7 @@ public partial class Container
             {
                 int v = n * bonus;
                 b.CleanContainer();
-                b.SetBase(new BlockBase { value = v, blockColor = catalogue.GetBlockColor(v), blendColor = catalogue.GetBlendColor(v) });
+                b.SetValue(v);
             }
             mCells.Add(b);
         }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -10,7 +9,7 @@ public abstract class ProgressCounter : Behaviour
 
     public Label? ThisTxt => ComponentGetter.Fetch(this, ref mThisTxt);
 
-    protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    protected static string Number(int value) => NumberText.Of(value);
 }
 
 /// <summary>The quest items of the level: collected, "/", target (3/5).</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -29,7 +28,7 @@ public abstract class WalletCounter : ToggleBehaviour
     {
         var wallet = Singleton<MoneysManager>.Instance;
         if (txt is null || wallet is null) return;
-        txt.Text = balance(wallet.GetMoneyData()).ToString(CultureInfo.InvariantCulture);
+        txt.Text = NumberText.Of(balance(wallet.GetMoneyData()));
     }
 }
 
