@@ -32,6 +32,9 @@ public sealed class Physics2D
 
     internal Physics2D(Scene scene) => _scene = scene;
 
+    /// <summary>Colliders not destroyed (live or not): what a long run watches for growth.</summary>
+    public int ColliderCount => _all.Count;
+
     internal void Add(Collider2D c)
     {
         c.Order = _nextOrder++;

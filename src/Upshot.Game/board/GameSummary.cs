@@ -3,11 +3,20 @@ using Upshot.Engine;
 
 namespace Upshot.Game;
 
-/// <summary>Counts shots and merges for the one-line summary a headless run prints at exit.</summary>
+/// <summary>
+/// Counts shots and merges for the one-line summary a run prints at exit, and the heap bytes the
+/// frames allocate once <see cref="warmupFrames"/> have passed (pools filled, texts cached); what
+/// reading and writing records costs is counted apart (see <see cref="StorageCost"/>).
+/// </summary>
 public class GameSummary : Behaviour
 {
     public int shots;
     public int merges;
+    public int warmupFrames = 3600;
+
+    private int mWarmFrame = -1;
+    private long mWarmBytes;
+    private long mWarmStorage;
 
     private Eventon<PanetEvent>.Delegate<PanetEvent>? mOnShot;
     private Eventon<BlockState>.Delegate<BlockState>? mOnBlockState;
@@ -24,13 +33,30 @@ public class GameSummary : Behaviour
         Eventon<BlockState>.EventStatic -= mOnBlockState!;
     }
 
-    /// <summary>"level=… state=… score=… shots=… merges=… frames=…" (level counted from 1).</summary>
+    protected override void Update()
+    {
+        if (mWarmFrame >= 0 || Time.FrameCount < warmupFrames) return;
+        mWarmFrame = Time.FrameCount;
+        mWarmStorage = StorageCost.Bytes;
+        mWarmBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>
+    /// "level=… state=… score=… shots=… merges=… frames=… alloc=…B/frame records=…KB" (level counted
+    /// from 1); alloc and records cover the frames after warm-up, "-" when the run ended before it.
+    /// </summary>
     public string Line()
     {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - mWarmBytes;
+        long storage = StorageCost.Bytes - mWarmStorage;
+        int frames = Time.FrameCount - mWarmFrame;
         var levels = Singleton<LevelManager>.Instance;
         var game = Singleton<GameManager>.Instance;
-        return string.Format(CultureInfo.InvariantCulture, "level={0} state={1} score={2} shots={3} merges={4} frames={5}",
-            (levels?.GetLevel() ?? 0) + 1, game?.GetGameState() ?? GameState.None, levels?.GetScored() ?? 0, shots, merges, Scene.Time.FrameCount);
+        var c = CultureInfo.InvariantCulture;
+        string alloc = mWarmFrame < 0 || frames <= 0 ? "alloc=- records=-"
+            : string.Format(c, "alloc={0}B/frame records={1}KB", (bytes - storage) / frames, storage / 1024);
+        return string.Format(c, "level={0} state={1} score={2} shots={3} merges={4} frames={5} {6}",
+            (levels?.GetLevel() ?? 0) + 1, game?.GetGameState() ?? GameState.None, levels?.GetScored() ?? 0, shots, merges, Scene.Time.FrameCount, alloc);
     }
 
     /// <summary>The summary of <paramref name="scene"/>'s game, or null when it has none.</summary>

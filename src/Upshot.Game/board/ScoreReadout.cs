@@ -30,8 +30,10 @@ public class ScoreReadout : Behaviour
         var game = Singleton<GameManager>.Instance;
         if (txtScore is null || levels is null) return;
         var c = CultureInfo.InvariantCulture;
-        txtScore.Text = game?.GetGameMode() == GameMode.Endless
-            ? string.Format(c, "Endless   {0}", levels.GetScored())
-            : string.Format(c, "Level {0}   {1} / {2}", levels.GetLevel() + 1, levels.GetScored(), levels.GetScore());
+        Span<char> line = stackalloc char[64];
+        bool fits = game?.GetGameMode() == GameMode.Endless
+            ? line.TryWrite(c, $"Endless   {levels.GetScored()}", out int n)
+            : line.TryWrite(c, $"Level {levels.GetLevel() + 1}   {levels.GetScored()} / {levels.GetScore()}", out n);
+        if (fits) txtScore.SetText(line[..n]);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -28,7 +29,8 @@ public sealed class TxtQuestLevel : ProgressCounter
         var txt = ThisTxt;
         var powers = Singleton<PowerManager>.Instance;
         if (txt is null || powers is null) return;
-        txt.Text = Number(powers.GetCollectedQuest()) + "/" + Number(powers.GetQuestTarget());
+        Span<char> line = stackalloc char[24];
+        if (line.TryWrite(CultureInfo.InvariantCulture, $"{powers.GetCollectedQuest()}/{powers.GetQuestTarget()}", out int n)) txt.SetText(line[..n]);
     }
 }
 
@@ -51,7 +53,10 @@ public sealed class TxtLevel : ProgressCounter
         if (txt is null || game is null || levels is null) return;
         switch (game.GetGameMode())
         {
-            case GameMode.Classic: txt.Text = "Lv." + Number(levels.GetLevel() + 1); break;
+            case GameMode.Classic:
+                Span<char> line = stackalloc char[16];
+                if (line.TryWrite(CultureInfo.InvariantCulture, $"Lv.{levels.GetLevel() + 1}", out int n)) txt.SetText(line[..n]);
+                break;
             case GameMode.Endless: txt.Text = "无尽模式"; break;
         }
     }
