@@ -5,8 +5,8 @@ namespace Upshot.Game;
 
 /// <summary>
 /// Counts shots and merges for the one-line summary a run prints at exit, and the heap bytes the
-/// frames allocate once <see cref="warmupFrames"/> have passed (pools filled, texts cached); what
-/// reading and writing records costs is counted apart (see <see cref="StorageCost"/>).
+/// frames allocate once <see cref="warmupFrames"/> have passed (texts cached, the pool stocked):
+/// what records and new pooled objects cost is counted apart (see <see cref="CostMeter"/>).
 /// </summary>
 public class GameSummary : Behaviour
 {
@@ -16,7 +16,9 @@ public class GameSummary : Behaviour
 
     private int mWarmFrame = -1;
     private long mWarmBytes;
-    private long mWarmStorage;
+    private long mWarmRecords;
+    private long mWarmPool;
+    private int mWarmPoolSize;
 
     private Eventon<PanetEvent>.Delegate<PanetEvent>? mOnShot;
     private Eventon<BlockState>.Delegate<BlockState>? mOnBlockState;
@@ -37,24 +39,29 @@ public class GameSummary : Behaviour
     {
         if (mWarmFrame >= 0 || Time.FrameCount < warmupFrames) return;
         mWarmFrame = Time.FrameCount;
-        mWarmStorage = StorageCost.Bytes;
+        mWarmRecords = CostMeter.Records.Bytes;
+        mWarmPool = CostMeter.Pool.Bytes;
+        mWarmPoolSize = ObjectsManager.Instance?.objs.Count ?? 0;
         mWarmBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>
-    /// "level=… state=… score=… shots=… merges=… frames=… alloc=…B/frame records=…KB" (level counted
-    /// from 1); alloc and records cover the frames after warm-up, "-" when the run ended before it.
+    /// "level=… state=… score=… shots=… merges=… frames=… alloc=…B/frame records=…KB pooled=+…" (level
+    /// counted from 1); the last three cover the frames after warm-up ("-" when the run ended before it):
+    /// bytes per frame (rounded) apart from records written or read and objects the pool made, then those two.
     /// </summary>
     public string Line()
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - mWarmBytes;
-        long storage = StorageCost.Bytes - mWarmStorage;
+        long records = CostMeter.Records.Bytes - mWarmRecords;
+        long made = CostMeter.Pool.Bytes - mWarmPool;
         int frames = Time.FrameCount - mWarmFrame;
+        int grown = (ObjectsManager.Instance?.objs.Count ?? 0) - mWarmPoolSize;
         var levels = Singleton<LevelManager>.Instance;
         var game = Singleton<GameManager>.Instance;
         var c = CultureInfo.InvariantCulture;
-        string alloc = mWarmFrame < 0 || frames <= 0 ? "alloc=- records=-"
-            : string.Format(c, "alloc={0}B/frame records={1}KB", (bytes - storage) / frames, storage / 1024);
+        string alloc = mWarmFrame < 0 || frames <= 0 ? "alloc=- records=- pooled=-"
+            : string.Format(c, "alloc={0}B/frame records={1}KB pooled=+{2}", Math.Round((bytes - records - made) / (double)frames), records / 1024, grown);
         return string.Format(c, "level={0} state={1} score={2} shots={3} merges={4} frames={5} {6}",
             (levels?.GetLevel() ?? 0) + 1, game?.GetGameState() ?? GameState.None, levels?.GetScored() ?? 0, shots, merges, Scene.Time.FrameCount, alloc);
     }

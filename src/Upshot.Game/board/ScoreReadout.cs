@@ -1,4 +1,3 @@
-using System.Globalization;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -29,11 +28,9 @@ public class ScoreReadout : Behaviour
         var levels = Singleton<LevelManager>.Instance;
         var game = Singleton<GameManager>.Instance;
         if (txtScore is null || levels is null) return;
-        var c = CultureInfo.InvariantCulture;
-        Span<char> line = stackalloc char[64];
-        bool fits = game?.GetGameMode() == GameMode.Endless
-            ? line.TryWrite(c, $"Endless   {levels.GetScored()}", out int n)
-            : line.TryWrite(c, $"Level {levels.GetLevel() + 1}   {levels.GetScored()} / {levels.GetScore()}", out n);
-        if (fits) txtScore.SetText(line[..n]);
+        var line = new TextComposer(stackalloc char[64]);
+        if (game?.GetGameMode() == GameMode.Endless) line = line.Append("Endless   ").Append(levels.GetScored());
+        else line = line.Append("Level ").Append(levels.GetLevel() + 1).Append("   ").Append(levels.GetScored()).Append(" / ").Append(levels.GetScore());
+        txtScore.SetText(line.Text);
     }
 }

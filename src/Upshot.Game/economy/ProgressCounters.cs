@@ -1,4 +1,3 @@
-using System.Globalization;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -29,8 +28,7 @@ public sealed class TxtQuestLevel : ProgressCounter
         var txt = ThisTxt;
         var powers = Singleton<PowerManager>.Instance;
         if (txt is null || powers is null) return;
-        Span<char> line = stackalloc char[24];
-        if (line.TryWrite(CultureInfo.InvariantCulture, $"{powers.GetCollectedQuest()}/{powers.GetQuestTarget()}", out int n)) txt.SetText(line[..n]);
+        txt.SetText(new TextComposer(stackalloc char[24]).Append(powers.GetCollectedQuest()).Append("/").Append(powers.GetQuestTarget()).Text);
     }
 }
 
@@ -53,10 +51,7 @@ public sealed class TxtLevel : ProgressCounter
         if (txt is null || game is null || levels is null) return;
         switch (game.GetGameMode())
         {
-            case GameMode.Classic:
-                Span<char> line = stackalloc char[16];
-                if (line.TryWrite(CultureInfo.InvariantCulture, $"Lv.{levels.GetLevel() + 1}", out int n)) txt.SetText(line[..n]);
-                break;
+            case GameMode.Classic: txt.SetText(new TextComposer(stackalloc char[16]).Append("Lv.").Append(levels.GetLevel() + 1).Text); break;
             case GameMode.Endless: txt.Text = "无尽模式"; break;
         }
     }

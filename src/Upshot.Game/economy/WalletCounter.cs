@@ -6,6 +6,7 @@ namespace Upshot.Game;
 public abstract class WalletCounter : ToggleBehaviour
 {
     private Label? mThisTxt;
+    private Func<MoneyData, int>? mBalance;
 
     public Label? ThisTxt => ComponentGetter.Fetch(this, ref mThisTxt);
 
@@ -19,7 +20,7 @@ public abstract class WalletCounter : ToggleBehaviour
 
     protected override void OnDisappear() => Eventon<MoneyData>.EventStatic -= OnMoneyReload;
 
-    public void OnMoneyReload(MoneyData param) => Show(ThisTxt, Balance);
+    public void OnMoneyReload(MoneyData param) => Show(ThisTxt, mBalance ??= Balance);
 
     protected abstract int Balance(MoneyData money);
 

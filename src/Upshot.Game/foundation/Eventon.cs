@@ -23,7 +23,8 @@ public static class Eventon<T>
     // Checked first so a value payload is never boxed for the null test (unoptimised builds would).
     private static readonly bool mNullable = default(T) is null;
     private static HandlerList mCurrent = new();
-    private static readonly Stack<HandlerList> mSpare = new();
+    // One copy ready from the start: the first change made during a trigger then allocates nothing either.
+    private static readonly Stack<HandlerList> mSpare = NewSpares();
 
     /// <summary>The channel: <c>+=</c> appends, <c>-=</c> removes the last equal handler.</summary>
     public static Subscriptions EventStatic { get => default; set { } }
@@ -60,6 +61,14 @@ public static class Eventon<T>
     {
         mCurrent = new HandlerList();
         mSpare.Clear();
+        mSpare.Push(new HandlerList());
+    }
+
+    private static Stack<HandlerList> NewSpares()
+    {
+        var spares = new Stack<HandlerList>(4);
+        spares.Push(new HandlerList());
+        return spares;
     }
 
     private static void Append(Delegate<T> h, Delegate<T>? second = null)
@@ -85,7 +94,8 @@ public static class Eventon<T>
         var list = mCurrent;
         if (list.walkers == 0) return list;
         var copy = mSpare.Count > 0 ? mSpare.Pop() : new HandlerList();
-        if (copy.items.Length < list.count) copy.items = new Delegate<T>[list.items.Length];
+        // As roomy as the list it copies, so the edit that follows does not grow it again.
+        if (copy.items.Length < list.items.Length) copy.items = new Delegate<T>[list.items.Length];
         Array.Copy(list.items, copy.items, list.count);
         copy.count = list.count;
         mCurrent = copy;

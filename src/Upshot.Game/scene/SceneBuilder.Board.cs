@@ -55,6 +55,9 @@ public sealed partial class SceneBuilder
         grid.CellSize = new Vector2(Cell, Cell);
         grid.Columns = Lanes;
         board.metalContainer = map.Transform;
+        // Room for a crowded board, so shots and metal drops never grow these lists mid-game.
+        board.Transform.ReserveChildren(BoardChildren);
+        map.Transform.ReserveChildren(BoardChildren);
 
         var clamp = _scene.CreateObject("Top Clamp", view);
         clamp.Transform.LocalPosition = new Vector2(0, TopClamp);
