@@ -137,6 +137,7 @@ public static class Program
             return;
         }
         DataFolders.DataDir = options.DataDir;
+        Upshot.Game.Content.ArtLibrary.CacheFolder = DataFolders.Cache;
         Upshot.Game.Storage.Use(new FilePreferenceStore(DataFolders.Preferences), DataFolders.Records);
         Upshot.Game.SceneBuilder.Build(scene, new Upshot.Game.GameOptions
         {
