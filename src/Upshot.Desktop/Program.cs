@@ -146,6 +146,7 @@ public static class Program
             StartEndless = options.Endless,
             Autoplay = options.Autoplay,
             Intro = !options.StartsGame,
+            SoundsLater = true,
         });
     }
 

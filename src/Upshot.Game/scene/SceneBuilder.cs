@@ -15,6 +15,11 @@ public sealed class GameOptions
     /// nothing opens by itself and a test drives the scene.
     /// </summary>
     public bool Intro { get; set; }
+    /// <summary>
+    /// Let the first frames run before the synthesised sounds are ready (the program's start): they
+    /// arrive a moment later, silent until then. Off, the build waits for them.
+    /// </summary>
+    public bool SoundsLater { get; set; }
 }
 
 /// <summary>
