@@ -1,78 +1,48 @@
-using System.CommandLine;
 using System.Diagnostics;
 using Upshot.Engine;
 using Upshot.Platform;
 
 namespace Upshot.Desktop;
 
-/// <summary>Settings from the command line.</summary>
-public sealed record RunOptions(
-    string? DataDir, int? Seed, int? Frames, string? Screenshot, (int Width, int Height)? Windowed, string? Font, bool Headless,
-    int? Level = null, bool Endless = false, bool Autoplay = false, bool Showcase = false)
-{
-    /// <summary>Whether to go straight into a game instead of through the intro and the menus.</summary>
-    public bool StartsGame => Level is not null || Endless || Autoplay;
-}
-
 public static class Program
 {
+    /// <summary>Exit code of an unexpected failure.</summary>
+    public const int ErrorExit = 1;
+    /// <summary>Exit code for a bad option value or an unusable data folder.</summary>
+    public const int UsageExit = 2;
     /// <summary>Exit code when there is no display to open a window on.</summary>
     public const int NoDisplayExit = 3;
-    /// <summary>Exit code for a bad option value.</summary>
-    public const int UsageExit = 2;
 
     public const string XvfbHint = "xvfb-run -a dotnet run --project src/Upshot.Desktop";
 
     public static int Main(string[] args)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences, records and the log (default: the user's folders)", HelpName = "PATH" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the random source, to replay a game", HelpName = "N" };
-        var frames = new Option<int?>("--frames") { Description = "Run N frames, then exit", HelpName = "N" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame at exit", HelpName = "PATH" };
-        var windowed = new Option<string?>("--windowed") { Description = "Open a window of W×H pixels, e.g. 720x1280", HelpName = "WxH" };
-        var font = new Option<string?>("--font") { Description = "Font file for Latin text, instead of the system's", HelpName = "PATH" };
-        var headless = new Option<bool>("--headless") { Description = "No window, drawing or sound: step the scene as fast as it can (with --frames)" };
-        var level = new Option<int?>("--level") { Description = "Start Classic level N (counted from 0) directly", HelpName = "N" };
-        var endless = new Option<bool>("--endless") { Description = "Start an Endless game directly" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple bot shoot (starts the saved level unless --level or --endless says otherwise)" };
-        var showcase = new Option<bool>("--showcase") { Description = "Open the engine's showcase scene instead of the game (window checks)" };
-        level.Validators.Add(r =>
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Help)
         {
-            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--level must be 0 or more.");
-        });
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be at least 1.");
-        });
-        windowed.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } s && ParseSize(s) is null) r.AddError($"--windowed expects WxH (e.g. 720x1280), not '{s}'.");
-        });
-
-        var root = new RootCommand("Upshot: a portrait puzzle game. Tap to shoot numbered blocks up into the board; equal neighbours merge.")
-        {
-            dataDir, seed, frames, screenshot, windowed, font, headless, level, endless, autoplay, showcase,
-        };
-        root.SetAction(result =>
-        {
-            var options = new RunOptions(result.GetValue(dataDir), result.GetValue(seed), result.GetValue(frames), result.GetValue(screenshot),
-                ParseSize(result.GetValue(windowed)), result.GetValue(font), result.GetValue(headless),
-                result.GetValue(level), result.GetValue(endless), result.GetValue(autoplay), result.GetValue(showcase));
-            return Run(options);
-        });
-        return root.Parse(args).Invoke();
+            Console.Out.Write(CommandLine.Help());
+            return 0;
+        }
+        if (parsed.Error is { } error) return Usage(error);
+        var options = parsed.Options!;
+        if (options.DataDir is { } dir && DataDirCheck.Problem(dir) is { } problem)
+            return Usage($"Upshot: --data-dir '{Log.Outside(dir)}' cannot be used: {problem}");
+        return Run(options);
     }
 
-    internal static (int Width, int Height)? ParseSize(string? s)
+    private static int Usage(string error)
     {
-        if (s is null) return null;
-        var parts = s.ToLowerInvariant().Split('x');
-        return parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w is >= 64 and <= 16384 && h is >= 64 and <= 16384
-            ? (w, h) : null;
+        Console.Error.WriteLine(error);
+        Console.Error.WriteLine(CommandLine.HelpHint);
+        return UsageExit;
     }
 
     public static int Run(RunOptions options)
     {
+        using var stop = new StopSignals();
+        // A test start never touches the player's own records.
+        bool freshFolder = options is { StartsGame: true, DataDir: null, Showcase: false };
+        if (freshFolder) options = options with { DataDir = Directory.CreateTempSubdirectory("upshot-direct-").FullName };
         DataFolders.DataDir = options.DataDir;
         string logFile = DataFolders.LogFile;
         try { Log.ToFile(logFile); }
@@ -81,11 +51,20 @@ public static class Program
             Console.Error.WriteLine($"Upshot: cannot write the log file {logFile} ({e.Message}); logging to the console only.");
         }
         int seed = options.Seed ?? Environment.TickCount;
-        Log.Info($"Upshot starting: seed {seed}, log {logFile}");
-        var scene = new Scene(seed);
-        scene.Native.Part = new DesktopNativePart(scene);
+        Log.Info($"Upshot starting: seed {seed}, log {Log.Outside(logFile)}");
+        if (freshFolder)
+            Log.Info($"Direct start on a fresh data folder {Log.Outside(options.DataDir)}: your saved games are not touched (--data-dir PATH picks the folder).");
+        var scene = new Scene(seed) { LocalClock = new SystemLocalClock() };
+        var native = new DesktopNativePart(scene);
+        scene.Native.Part = native;
+        scene.VideoAds = new DesktopVideoAds(native);
+        try { return RunScene(scene, options, stop, logFile); }
+        finally { Log.CloseFile(); }
+    }
 
-        if (options.Headless) return RunHeadless(scene, options);
+    private static int RunScene(Scene scene, RunOptions options, StopSignals stop, string logFile)
+    {
+        if (options.Headless) return RunHeadless(scene, options, stop);
         if (NoDisplayReason() is { } reason)
         {
             Console.Error.WriteLine($"Upshot needs a display: {reason}. Run it in a desktop session, or under a virtual X server: {XvfbHint}");
@@ -101,11 +80,11 @@ public static class Program
                 Frames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 FontPath = options.Font,
+                StopRequested = () => stop.Requested,
             });
             BuildScene(scene, options);
             host.Run();
-            PrintSummary(scene);
-            return 0;
+            return Finish(scene, stop.ExitCode(0));
         }
         catch (Exception e)
         {
@@ -115,9 +94,9 @@ public static class Program
             Log.Quiet = false;
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
             Console.Error.WriteLine(opened
-                ? $"Upshot stopped: {Flatten(e.Message)} (details in {logFile})"
+                ? $"Upshot stopped: {Flatten(e.Message)} (details in {Log.Outside(logFile)})"
                 : $"Upshot could not open a window on display '{display}': {Flatten(e.Message)}. Run it in a desktop session, or under a virtual X server: {XvfbHint}");
-            return opened ? 1 : NoDisplayExit;
+            return opened ? ErrorExit : NoDisplayExit;
         }
         finally
         {
@@ -147,37 +126,34 @@ public static class Program
             Autoplay = options.Autoplay,
             Intro = !options.StartsGame,
             SoundsLater = true,
+            AdDebug = options.AdDebug,
         });
     }
 
-    private static int RunHeadless(Scene scene, RunOptions options)
+    private static int RunHeadless(Scene scene, RunOptions options, StopSignals stop)
     {
-        if (options.Frames is not { } frames)
-        {
-            Console.Error.WriteLine("Upshot: --headless runs a fixed number of frames; add --frames N.");
-            return UsageExit;
-        }
-        if (options.Screenshot is not null)
-        {
-            Console.Error.WriteLine("Upshot: --screenshot needs a window; drop --headless.");
-            return UsageExit;
-        }
         var size = options.Windowed ?? (1080, 1920);
         var view = ViewLayout.Fit(size.Width, size.Height);
         scene.Display.Resize(view.Width, view.Height);
         scene.NetworkReachable = static () => false;
         BuildScene(scene, options);
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) scene.Step(1f / 60f);
-        Log.Info($"Headless: {frames} frames in {clock.Elapsed.TotalMilliseconds:0} ms");
-        PrintSummary(scene);
-        return 0;
+        int frames = options.Frames!.Value, stepped = 0;
+        while (stepped < frames && !stop.Requested)
+        {
+            scene.Step(1f / 60f);
+            stepped++;
+        }
+        Log.Info($"Headless: {stepped} frames in {clock.Elapsed.TotalMilliseconds:0} ms");
+        return Finish(scene, stop.ExitCode(0));
     }
 
-    /// <summary>The game's one-line summary at exit (level, state, score, shots, merges, frames), when a game ran.</summary>
-    private static void PrintSummary(Scene scene)
+    /// <summary>The end of every run that got going: the last save, the summary line, the exit code.</summary>
+    private static int Finish(Scene scene, int exitCode)
     {
+        Upshot.Game.GameExit.SaveHeld();
         if (Upshot.Game.GameSummary.Describe(scene) is { } summary) Console.Out.WriteLine(summary);
+        return exitCode;
     }
 
     /// <summary>Why no window can open here, or null when a display server is named.</summary>

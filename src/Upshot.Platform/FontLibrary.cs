@@ -60,7 +60,7 @@ public sealed class FontLibrary : IDisposable
         }
         catch (Exception e)
         {
-            Log.Error($"The {role} font {face.Path} cannot be used: {e.Message}");
+            Log.Error($"The {role} font {Log.Outside(face.Path)} cannot be used: {Log.Outside(e.Message)}");
             return null;
         }
     }

@@ -19,6 +19,8 @@ public sealed class HostOptions
     /// <summary>A font file that replaces the system's Latin face.</summary>
     public string? FontPath { get; init; }
     public string Title { get; init; } = "Upshot";
+    /// <summary>Asked after every frame; true closes the window as the close button would (a stop signal).</summary>
+    public Func<bool>? StopRequested { get; init; }
 }
 
 /// <summary>
@@ -112,6 +114,7 @@ public sealed class GameWindowHost : Game
         _scene.Step(Math.Clamp(dt, 0f, MaxFrameTime));
         _frames++;
         base.Update(gameTime);
+        if (_options.StopRequested?.Invoke() == true) Exit();
     }
 
     protected override void Draw(GameTime gameTime)

@@ -160,6 +160,7 @@ public sealed class Renderer : IDisposable
             uvMin = new Vector2((src.X + 0.5f) / pw, (src.Y + src.Height - 0.5f) / ph);
             uvMax = new Vector2((src.X + src.Width - 0.5f) / pw, (src.Y + 0.5f) / ph);
             if (image.PreserveAspect && src.Width > 0 && src.Height > 0) Fit(ref min, ref max, src.Width / (float)src.Height);
+            else if (image.CropToFill && src.Width > 0 && src.Height > 0) Crop(ref uvMin, ref uvMax, src.Width / (float)src.Height, item.Size);
         }
 
         if (image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f)
@@ -182,6 +183,18 @@ public sealed class Renderer : IDisposable
         if (size.X / size.Y > aspect) size.X = size.Y * aspect; else size.Y = size.X / aspect;
         min = centre - size * 0.5f;
         max = centre + size * 0.5f;
+    }
+
+    // Narrows the picture's texture range to the rectangle's aspect, around its centre.
+    private static void Crop(ref Vector2 uvMin, ref Vector2 uvMax, float aspect, Vector2 size)
+    {
+        if (size.X <= 0f || size.Y <= 0f) return;
+        float want = size.X / size.Y;
+        var centre = (uvMin + uvMax) * 0.5f;
+        var half = (uvMax - uvMin) * 0.5f;
+        if (aspect > want) half.X *= want / aspect; else half.Y *= aspect / want;
+        uvMin = centre - half;
+        uvMax = centre + half;
     }
 
     /// <summary>The part of the local rectangle min..max (mapped linearly to uvMin..uvMax) that lies inside clipMin..clipMax.</summary>

@@ -20,7 +20,7 @@ internal static class Screenshot
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         PngWriter.Save(image, full);
-        Log.Info($"Screenshot written to {full}");
+        Log.Info($"Screenshot written to {Log.Outside(full)}");
     }
 
     /// <summary>The target holds premultiplied colour; a PNG holds straight alpha.</summary>

@@ -31,7 +31,7 @@ public static class SystemFonts
         var found = FromFontconfig() ?? FromFolders(FontFolders());
         if (latinOverride is null) return found;
         if (File.Exists(latinOverride)) return found with { Latin = new FontFace(Path.GetFullPath(latinOverride)), LatinBold = null };
-        Upshot.Engine.Log.Error($"--font: no file at {latinOverride}; using the system fonts.");
+        Upshot.Engine.Log.Error($"--font: no file at {Upshot.Engine.Log.Outside(latinOverride)}; using the system fonts.");
         return found;
     }
 

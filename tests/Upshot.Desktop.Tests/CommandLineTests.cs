@@ -40,17 +40,53 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("Headless: 90 frames", File.ReadAllText(Path.Combine(_dir, "upshot.log")));
     }
 
-    [Theory]
-    [InlineData("--frames 0", "--frames")]
-    [InlineData("--windowed 12", "--windowed")]
-    [InlineData("--windowed 720x", "--windowed")]
-    [InlineData("--headless", "--frames")]
-    [InlineData("--headless --frames 3 --screenshot x.png", "--screenshot")]
-    public void Bad_options_are_refused_with_a_message(string args, string mentioned)
+    /// <summary>
+    /// Arguments (split at spaces; {file} is a plain file, {dir} the test's folder) and the first line
+    /// the program must print on standard error.
+    /// </summary>
+    public static TheoryData<string, string> Mistakes => new()
     {
-        using var program = DesktopProgram.Start(new Dictionary<string, string?>(), [.. args.Split(' '), "--data-dir", _dir]);
-        Assert.NotEqual(0, program.WaitForExit(Patience));
-        Assert.Contains(mentioned, program.Stderr);
+        { "--frames abc", "Upshot: --frames takes a whole number of frames, 1 or more, not 'abc'." },
+        { "--frames", "Upshot: --frames takes a whole number of frames, 1 or more; none was given." },
+        { "--frames --headless", "Upshot: --frames takes a whole number of frames, 1 or more; none was given." },
+        { "--frames 0", "Upshot: --frames takes a whole number of frames, 1 or more, not '0'." },
+        { "--level abc", "Upshot: --level takes a level number, 0 or more, not 'abc'." },
+        { "--level 2147483648", "Upshot: --level takes a level number, 0 or more, not '2147483648'." },
+        { "--level -1", "Upshot: --level takes a level number, 0 or more, not '-1'." },
+        { "--seed 1.5", "Upshot: --seed takes a whole number, not '1.5'." },
+        { "--windowed 12", "Upshot: --windowed takes a size WxH, each side 64–16384 pixels (e.g. 720x1280), not '12'." },
+        { "--windowed 720x", "Upshot: --windowed takes a size WxH, each side 64–16384 pixels (e.g. 720x1280), not '720x'." },
+        { "--windowed 20000x1280", "Upshot: --windowed takes a size WxH, each side 64–16384 pixels (e.g. 720x1280), not '20000x1280'." },
+        { "--headless=yes", "Upshot: --headless is a switch and takes no value." },
+        { "--frames 3 --frames 4", "Upshot: --frames is given more than once." },
+        { "--bogus", "Upshot: unknown option '--bogus'." },
+        { "stray", "Upshot: unexpected argument 'stray'." },
+        { "--headless", "Upshot: --headless runs a fixed number of frames; add --frames N." },
+        { "--headless --frames 3 --screenshot x.png", "Upshot: --screenshot needs a window; drop --headless." },
+        { "--headless --frames 3 --data-dir {file}", "Upshot: --data-dir '{file}' cannot be used: it is a file, not a folder." },
+        { "--headless --frames 3 --data-dir {file}/records", "Upshot: --data-dir '{file}/records' cannot be used: '{file}' in its path is a file." },
+        { "--headless --frames 3 --data-dir /sys/upshot", "Upshot: --data-dir '/sys/upshot' cannot be used: files cannot be written there (" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mistakes))]
+    public void A_mistake_gives_one_line_naming_the_option_and_exit_code_2(string args, string firstLine)
+    {
+        string file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "not a folder");
+        string[] argv = [.. args.Replace("{file}", file).Split(' ')];
+        // In front, so an option left without its value really is the last word.
+        if (!args.Contains("--data-dir", StringComparison.Ordinal)) argv = ["--data-dir", _dir, .. argv];
+        using var program = DesktopProgram.Start(new Dictionary<string, string?>(), argv);
+
+        Assert.Equal(Program.UsageExit, program.WaitForExit(Patience));
+        var lines = program.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith(firstLine.Replace("{file}", file), lines[0]);
+        Assert.Equal(CommandLine.HelpHint, lines[1]);
+        Assert.Equal("", program.Stdout);
+        Assert.DoesNotContain("System.", lines[0]);
+        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
     }
 
     [Fact]

@@ -19,8 +19,11 @@ public sealed class DesktopNativePartTests : IDisposable
     public DesktopNativePartTests()
     {
         Storage.Use(new MemoryPreferenceStore(), _data);
-        _native = new DesktopNativePart(_host.Scene, videoSeconds: 3f);
+        // The cap on interstitials has tests of its own; here every request may show.
+        _native = new DesktopNativePart(_host.Scene, videoSeconds: 3f, interstitialGap: 0f);
         _host.Scene.Native.Part = _native;
+        _host.Scene.VideoAds = new DesktopVideoAds(_native);
+        SceneBuilder.Build(_host.Scene);
     }
 
     public void Dispose()
@@ -47,10 +50,12 @@ public sealed class DesktopNativePartTests : IDisposable
     }
 
     [Fact]
-    public void Every_time_request_is_answered_on_the_next_frame_with_the_local_time()
+    public void Every_time_request_is_answered_on_the_next_frame_with_the_scene_s_local_clock()
     {
         var probe = Scene.CreateObject("Probe").AddComponent<TimeProbe>();
         _host.Step();
+        var set = new DateTime(2027, 6, 30, 23, 59, 58);
+        _host.Clock.Set(set);
 
         Scene.Native.Call("getTime", "Probe", "setTime");
         Scene.Native.Call("getTime", "Probe", "setTime");
@@ -62,21 +67,20 @@ public sealed class DesktopNativePartTests : IDisposable
         {
             Assert.Equal(2, a.Frame);
             Assert.True(DateTime.TryParse(a.Text, out var time), a.Text);
-            Assert.InRange((DateTime.Now - time).TotalSeconds, -1, 60);
+            Assert.Equal(set, time);
         });
     }
 
     [Fact]
-    public void A_heart_income_restarts_the_period_at_the_local_time()
+    public void A_heart_income_restarts_the_period_at_the_scene_s_local_time()
     {
-        SceneBuilder.Build(Scene);
         var wallet = Singleton<MoneysManager>.Instance!;
         wallet.PayHeart(1);
         wallet.IncomeHeart(1);
         _host.Step();
 
         var start = DateTime.UnixEpoch.AddSeconds(wallet.GetRegenData().localTimeSecond);
-        Assert.InRange((DateTime.UtcNow - start).TotalSeconds, -1, 60);
+        Assert.Equal(_host.Clock.Now.ToUniversalTime(), start);
         Assert.Equal(30, wallet.GetRegenData().minutesSpan);
     }
 

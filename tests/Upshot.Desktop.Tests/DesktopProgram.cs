@@ -51,6 +51,12 @@ public sealed class DesktopProgram : IDisposable
         return new DesktopProgram(Process.Start(info)!);
     }
 
+    /// <summary>Sends the POSIX signal <paramref name="number"/> (2 SIGINT, 15 SIGTERM) to the program.</summary>
+    public void Signal(int number) => Assert.Equal(0, kill(_process.Id, number));
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int kill(int pid, int signal);
+
     public string Stdout { get { lock (_out) return _out.ToString(); } }
     public string Stderr { get { lock (_err) return _err.ToString(); } }
     public int ExitCode => _process.ExitCode;

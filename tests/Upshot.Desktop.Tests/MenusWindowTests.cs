@@ -21,13 +21,12 @@ public sealed class MenusWindowTests : IDisposable
         using var program = DesktopProgram.Start(DesktopProgram.OnXvfb(), "--seed", "3", "--frames", "1500", "--screenshot", shot, "--windowed", $"{Width}x{Height}", "--data-dir", _dir);
 
         Assert.True(program.WaitForLine("获取服务器时间成功，即将进入游戏", Patience), $"the intro never let the game start\n{program.Stdout}\n{program.Stderr}");
-        // The main menu asks for its banner and interstitial; the desktop shows the interstitial as a card.
-        Assert.True(program.WaitForLine("Desktop native part: interstitial \"A\"", Patience), program.Stdout);
+        // The main menu asks for its banner and interstitial; at the first menu of a run the desktop holds the card back.
+        Assert.True(program.WaitForLine("Desktop native part: interstitial \"A\" held back (the first main menu of a run).", Patience), program.Stdout);
         Assert.Equal(1, Banners(program));
         var window = Xdotool.UpshotWindow();
 
-        // The card's close button, then the play button once the card has gone.
-        Xdotool.Click(window, Pixel(880 / 2f - 36, 1040 / 2f - 36), then: "0.5");
+        // Nothing covers the menu: the play button takes the first click.
         Xdotool.Click(window, Pixel(0, -60), then: "0");
 
         // The ready screen asks for the banner again.

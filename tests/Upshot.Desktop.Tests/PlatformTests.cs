@@ -228,5 +228,5 @@ public sealed class PlatformTests
     [InlineData("10x10", 0, 0)]
     [InlineData("-720x1280", 0, 0)]
     public void Window_sizes_parse_as_w_x_h(string text, int w, int h) =>
-        Assert.Equal(w == 0 ? null : (w, h), Program.ParseSize(text));
+        Assert.Equal(w == 0 ? null : (w, h), CommandLine.ParseSize(text));
 }

@@ -5,7 +5,8 @@ namespace Upshot.Engine;
 /// <summary>
 /// Runs a scene with no window, no drawing and no sound device: fixed frames of
 /// <see cref="FrameTime"/> real seconds, a recording audio output, a 1080×1920 display, no network
-/// (tests that need HTTP set <see cref="Scene.Http"/>) and a link opener that only records.
+/// (tests that need HTTP set <see cref="Scene.Http"/>), a link opener that only records, a local
+/// clock that stands at <see cref="ClockStart"/> until a test moves it, and a scripted video-ad service.
 /// Hook errors are rethrown so tests see them.
 /// </summary>
 public sealed class HeadlessHost
@@ -19,7 +20,18 @@ public sealed class HeadlessHost
         Scene.NetworkReachable = static () => false;
         Scene.Http = new OfflineHttp();
         Scene.Links = Links;
+        Scene.LocalClock = Clock;
+        Scene.VideoAds = VideoAds;
     }
+
+    /// <summary>The scene's video-ad service, answered by the test.</summary>
+    public ScriptedVideoAds VideoAds { get; } = new();
+
+    /// <summary>Where the local clock starts: a weekday noon in mid-January, far from any daylight-saving change.</summary>
+    public static readonly DateTime ClockStart = new(2026, 1, 15, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>The scene's local clock; tests set and move it.</summary>
+    public ManualLocalClock Clock { get; } = new(ClockStart);
 
     public RecordingUrlOpener Links { get; } = new();
 

@@ -48,7 +48,7 @@ public sealed class NativeWire
         foreach (var (target, callback, argument) in _delivering)
         {
             var o = _scene.FindObject(target);
-            if (o is null) { Log.Error($"Native callback {callback} refused: no active object named '{target}'"); continue; }
+            if (o is null) { Log.Error($"Native callback {Log.Outside(callback)} refused: no active object named '{Log.Outside(target)}'"); continue; }
             _scratch.Clear();
             o.GetComponents(_scratch);
             bool handled = false;
@@ -59,7 +59,7 @@ public sealed class NativeWire
                 catch (Exception e) when (!_scene.RethrowErrors) { _scene.ReportError(b, e); handled = true; }
                 if (handled) break;
             }
-            if (!handled) Log.Error($"Native callback {callback} refused: '{target}' declares no such callback");
+            if (!handled) Log.Error($"Native callback {Log.Outside(callback)} refused: '{Log.Outside(target)}' declares no such callback");
         }
         _delivering.Clear();
     }

@@ -64,9 +64,13 @@ public sealed class Scene
     public IUrlOpener Links { get; set; } = new SystemUrlOpener();
     /// <summary>Whether the network is reachable (replaced by tests).</summary>
     public Func<bool> NetworkReachable { get; set; } = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable;
+    /// <summary>The platform's video-ad service (none unless the host supplies one).</summary>
+    public IVideoAdService VideoAds { get; set; } = new NoVideoAds();
     public DrawList Draw { get; }
     /// <summary>Every text a player reads, in the current language.</summary>
     public StringTable Strings { get; set; } = new();
+    /// <summary>Calendar time (days, dates, time answers); the device clock unless a host or test sets another.</summary>
+    public ILocalClock LocalClock { get; set; } = new SystemLocalClock();
 
     /// <summary>
     /// Raised on the main thread when the application goes to the background (false) or comes back

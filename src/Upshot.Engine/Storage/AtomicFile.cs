@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Upshot.Engine;
@@ -6,8 +7,9 @@ namespace Upshot.Engine;
 /// Whole-file writes that never leave a half-written file behind, and reads that
 /// survive a damaged file. A write goes to <c>&lt;path&gt;.tmp</c> in the same folder,
 /// is flushed to disk, the current file is kept as <c>&lt;path&gt;.bak</c>, and the
-/// temporary file is renamed over the original. A file that fails to parse is moved
-/// aside as <c>&lt;name&gt;.corrupt-&lt;timestamp&gt;</c> (never deleted) and the backup is tried.
+/// temporary file is renamed over the original, and the folder is flushed so the rename itself
+/// survives a power cut. A file that fails to parse, or a folder where the file should be, is
+/// moved aside as <c>&lt;name&gt;.corrupt-&lt;timestamp&gt;</c> (never deleted) and the backup is tried.
 /// </summary>
 public static class AtomicFile
 {
@@ -22,7 +24,10 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         path = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        string folder = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(folder);
+        SetAsideFolder(path);
+        SetAsideFolder(path + BackupSuffix);
         string temp = path + TempSuffix;
         try
         {
@@ -41,6 +46,7 @@ public static class AtomicFile
             {
                 File.Move(temp, path, overwrite: true);
             }
+            FlushFolder(folder);
         }
         catch
         {
@@ -70,7 +76,7 @@ public static class AtomicFile
         if (!TryReadOne(backup, parse, maxBytes, out value))
             return false;
 
-        Log.Info($"Recovered {Path.GetFileName(path)} from its backup.");
+        Log.Info($"Recovered {Log.Outside(Path.GetFileName(path))} from its backup.");
         WriteAllBytes(path, File.ReadAllBytes(backup));
         return true;
     }
@@ -91,14 +97,54 @@ public static class AtomicFile
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(target); n++)
+        for (int n = 2; Path.Exists(target); n++)
             target = $"{path}.corrupt-{stamp}-{n}";
         return target;
+    }
+
+    /// <summary>
+    /// Flushes <paramref name="folder"/>'s entries to disk, so a rename inside it is durable.
+    /// Returns false where the system offers no such flush (Windows commits renames itself).
+    /// </summary>
+    public static bool FlushFolder(string folder)
+    {
+        FolderFlushing?.Invoke(folder);
+        if (OperatingSystem.IsWindows())
+            return false;
+        int fd = Posix.open(folder, 0);
+        if (fd < 0)
+            throw new IOException($"Could not open the folder {folder} to flush it (error {Marshal.GetLastPInvokeError()}).");
+        try
+        {
+            if (Posix.fsync(fd) != 0)
+                throw new IOException($"Could not flush the folder {folder} (error {Marshal.GetLastPInvokeError()}).");
+        }
+        finally
+        {
+            Posix.close(fd);
+        }
+        return true;
+    }
+
+    /// <summary>Told of every folder flush before it happens (tests watch the order of a write's steps).</summary>
+    internal static event Action<string>? FolderFlushing;
+
+    // A folder where a file belongs would swallow every write; it goes aside like a damaged file.
+    private static bool SetAsideFolder(string path)
+    {
+        if (!Directory.Exists(path))
+            return false;
+        string target = QuarantineName(path);
+        Directory.Move(path, target);
+        Log.Error($"{Log.Outside(Path.GetFileName(path))} is a folder, not a file; kept it as {Log.Outside(Path.GetFileName(target))}.");
+        return true;
     }
 
     private static bool TryReadOne<T>(string path, Func<byte[], T> parse, long maxBytes, out T value)
     {
         value = default!;
+        if (SetAsideFolder(path))
+            return false;
         var info = new FileInfo(path);
         if (!info.Exists)
             return false;
@@ -122,7 +168,7 @@ public static class AtomicFile
         }
 
         string moved = Quarantine(path);
-        Log.Error($"Could not read {Path.GetFileName(path)} ({reason}); kept it as {Path.GetFileName(moved)}.");
+        Log.Error($"Could not read {Log.Outside(Path.GetFileName(path))} ({Log.Outside(reason)}); kept it as {Log.Outside(Path.GetFileName(moved))}.");
         value = default!;
         return false;
     }
@@ -132,5 +178,17 @@ public static class AtomicFile
         try { File.Delete(path); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+    }
+
+    private static class Posix
+    {
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open(string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc")]
+        public static extern int close(int fd);
     }
 }

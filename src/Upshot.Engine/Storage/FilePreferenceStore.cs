@@ -16,8 +16,9 @@ namespace Upshot.Engine;
 /// <c>\\</c> backslash, <c>\t</c> tab, <c>\n</c> line feed, <c>\r</c> carriage return,
 /// and <c>\uXXXX</c> for other control characters and unpaired surrogates; everything
 /// else, Chinese included, is written as is. The closing <c>end</c> line makes a cut-off
-/// file detectable. A file that does not read back exactly is moved aside and the store
-/// starts from its backup, or empty.
+/// file detectable. A file that does not read back exactly, holds a value over
+/// <see cref="MaxValueChars"/> or is over <see cref="MaxFileBytes"/>, is moved aside and the
+/// store starts from its backup, or empty.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
@@ -27,7 +28,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private const string Header = "upshot-preferences 1";
 
     /// <summary>Larger files are not preferences of this game; they are set aside unread.</summary>
-    private const long MaxFileBytes = 64L * 1024 * 1024;
+    public const long MaxFileBytes = 4L << 20;
+
+    /// <summary>Longest value a file may hold, as stored (escaped); the game's records are far smaller.</summary>
+    public const int MaxValueChars = 1 << 20;
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
@@ -78,6 +82,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             string[] f = lines[n].Split('\t');
             if (f.Length != 3)
                 throw new FormatException($"line {n + 1}: expected three fields");
+            if (Math.Max(f[1].Length, f[2].Length) > MaxValueChars)
+                throw new FormatException($"line {n + 1}: {Math.Max(f[1].Length, f[2].Length)} characters, more than the {MaxValueChars} a value may hold");
             string key = Unescape(f[1]);
             if (!seen.Add(key))
                 throw new FormatException($"line {n + 1}: key repeated");

@@ -1,8 +1,9 @@
 namespace Upshot.Engine;
 
 /// <summary>
-/// The frame clock: one reading per frame. Scaled time is unscaled frame time × <see cref="TimeScale"/>.
-/// Nothing in the game reads the wall clock for timing.
+/// The frame clock: one reading per frame. Scaled time is unscaled frame time × <see cref="TimeScale"/>,
+/// or nothing while something holds the clock (<see cref="Hold"/>). Nothing in the game reads the wall
+/// clock for timing.
 /// </summary>
 public sealed class FrameClock
 {
@@ -25,6 +26,23 @@ public sealed class FrameClock
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    private int _holds;
+
+    /// <summary>
+    /// Whether scaled time stands still because something (a card over the game) holds it. A hold is
+    /// apart from <see cref="TimeScale"/>, which keeps its value and can still be read and written.
+    /// </summary>
+    public bool IsHeld => _holds > 0;
+
+    /// <summary>Stops scaled time until every hold has been released; holds nest.</summary>
+    public void Hold() => _holds++;
+
+    /// <summary>Lets go of one hold; extra releases are ignored.</summary>
+    public void Release()
+    {
+        if (_holds > 0) _holds--;
+    }
+
     /// <summary>Frames per second the host aims for; the headless host ignores it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
@@ -33,7 +51,7 @@ public sealed class FrameClock
         if (unscaled < 0f || float.IsNaN(unscaled)) unscaled = 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaled;
-        DeltaTime = unscaled * _timeScale;
+        DeltaTime = _holds > 0 ? 0f : unscaled * _timeScale;
         UnscaledTime += unscaled;
         Time += DeltaTime;
     }

@@ -66,6 +66,8 @@ public sealed class Image : Graphic
     public float FillAmount { get => _fill; set => _fill = Math.Clamp(value, 0f, 1f); }
     /// <summary>Keep the sprite's aspect ratio inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
+    /// <summary>Fill the whole rectangle, cutting the picture's excess evenly from both sides (a wide view of a tall picture).</summary>
+    public bool CropToFill { get; set; }
 }
 
 /// <summary>Horizontal and vertical placement of a label's text in its rectangle.</summary>

@@ -106,7 +106,7 @@ public sealed class GameSdkBridge : Behaviour
 
     public void GetRewardFormVideo(string data)
     {
-        Log.Error("广告回调了返回数据是:" + data);
+        Log.Error("广告回调了返回数据是:" + Log.Outside(data));
         VideoSuccess();
     }
 

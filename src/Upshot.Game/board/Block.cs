@@ -325,7 +325,7 @@ public class Block : ToggleBehaviour
             txtValue.Color = Rgba.White;
         }
         var manager = Singleton<BlockManager>.Instance;
-        if (manager is not null && value >= manager.GetMaxValue()) Eventon<GameState>.Trigger(GameState.Over);
+        if (manager is not null && value >= manager.GetMaxValue()) GameManager.AnnounceEnd(GameState.Over);
     }
 
     /// <summary>Replaces the carried power with <paramref name="kind"/>.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -47,8 +48,10 @@ public class GameSummary : Behaviour
 
     /// <summary>
     /// "level=… state=… score=… shots=… merges=… frames=… alloc=…B/frame records=…KB pooled=+…" (level
-    /// counted from 1); the last three cover the frames after warm-up ("-" when the run ended before it):
-    /// bytes per frame (rounded) apart from records written or read and objects the pool made, then those two.
+    /// counted from 1; "mode=endless" in its place in Endless). Each field is one <see cref="Field"/> call,
+    /// so a new one is one more line. The last three cover the frames after warm-up ("-" when the run
+    /// ended before it): bytes per frame (rounded) apart from records written or read and objects the
+    /// pool made, then those two.
     /// </summary>
     public string Line()
     {
@@ -59,11 +62,26 @@ public class GameSummary : Behaviour
         int grown = (ObjectsManager.Instance?.objs.Count ?? 0) - mWarmPoolSize;
         var levels = Singleton<LevelManager>.Instance;
         var game = Singleton<GameManager>.Instance;
-        var c = CultureInfo.InvariantCulture;
-        string alloc = mWarmFrame < 0 || frames <= 0 ? "alloc=- records=- pooled=-"
-            : string.Format(c, "alloc={0}B/frame records={1}KB pooled=+{2}", Math.Round((bytes - records - made) / (double)frames), records / 1024, grown);
-        return string.Format(c, "level={0} state={1} score={2} shots={3} merges={4} frames={5} {6}",
-            (levels?.GetLevel() ?? 0) + 1, game?.GetGameState() ?? GameState.None, levels?.GetScored() ?? 0, shots, merges, Scene.Time.FrameCount, alloc);
+        var line = new StringBuilder();
+        if (game?.GetGameMode() == GameMode.Endless) Field(line, "mode", "endless");
+        else Field(line, "level", (levels?.GetLevel() ?? 0) + 1);
+        Field(line, "state", game?.GetGameState() ?? GameState.None);
+        Field(line, "score", levels?.GetScored() ?? 0);
+        Field(line, "shots", shots);
+        Field(line, "merges", merges);
+        Field(line, "frames", Scene.Time.FrameCount);
+        bool warm = mWarmFrame >= 0 && frames > 0;
+        Field(line, "alloc", warm ? string.Create(CultureInfo.InvariantCulture, $"{Math.Round((bytes - records - made) / (double)frames)}B/frame") : "-");
+        Field(line, "records", warm ? string.Create(CultureInfo.InvariantCulture, $"{records / 1024}KB") : "-");
+        Field(line, "pooled", warm ? string.Create(CultureInfo.InvariantCulture, $"+{grown}") : "-");
+        return line.ToString();
+    }
+
+    /// <summary>Appends " name=value" (no space before the first), the value in the invariant culture.</summary>
+    public static void Field<T>(StringBuilder line, string name, T value)
+    {
+        if (line.Length > 0) line.Append(' ');
+        line.Append(name).Append('=').Append(string.Format(CultureInfo.InvariantCulture, "{0}", value));
     }
 
     /// <summary>The summary of <paramref name="scene"/>'s game, or null when it has none.</summary>

@@ -15,7 +15,6 @@ public sealed partial class MoneysManager
     // The foreground check counts in fixed half hours and five hearts, whatever the settings say.
     private const int ForegroundPeriod = 1800;
     private const int ForegroundHearts = 5;
-    private const int MaxLoggedText = 80;
 
     private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     private static readonly WaitRealSeconds OneSecond = new(1f);
@@ -46,6 +45,10 @@ public sealed partial class MoneysManager
         regenData = new RegenData();
         ResetSpan();
         regenData = Records.LoadBoth(regenKey, regenData);
+        var r = regenData;
+        r.hourSpan = RecordLimits.AtLeast(regenKey, nameof(r.hourSpan), r.hourSpan, 0);
+        r.minutesSpan = RecordLimits.AtLeast(regenKey, nameof(r.minutesSpan), r.minutesSpan, 0);
+        r.secondSpan = RecordLimits.AtLeast(regenKey, nameof(r.secondSpan), r.secondSpan, 0);
         OnHeartRegen();
         var bridge = GameSdkBridge.Instance;
         if (bridge is not null && !bridge.IsStartCoroutine)
@@ -96,14 +99,16 @@ public sealed partial class MoneysManager
         if (moneyData.heart < maxHeart) GameSdkBridge.Instance?.getTime(ObjectName, nameof(saveLocalRegenData));
     }
 
-    /// <summary>The device clock's moment, counted like the native part's.</summary>
-    public static int GetLocalTime() => TryCount(DateTime.Now, out int moment) ? moment : 0;
+    /// <summary>The scene's local clock's moment, counted like the native part's.</summary>
+    public int GetLocalTime() => TryCount(Scene.LocalClock.Now, out int moment) ? moment : 0;
 
     private IEnumerator DownTime()
     {
         while (true)
         {
             yield return OneSecond;
+            // Hearts can fill up meanwhile (the foreground check, a reward); a full wallet gets no tick.
+            if (moneyData.heart >= maxHeart) break;
             Tick();
             SaveRegen();
             if (moneyData.heart >= maxHeart) break;
@@ -197,7 +202,11 @@ public sealed partial class MoneysManager
     {
         var request = Scene.Http.Get(timeUrl, timeTimeout);
         yield return request;
-        if (request.Error is not null) yield break;
+        if (request.Error is not null)
+        {
+            Log.Error($"Web time check failed ({Log.Outside(request.Error)}); the countdown is left as it is.");
+            yield break;
+        }
         string? date = request.GetHeader("DATE");
         if (date is null)
         {
@@ -207,16 +216,18 @@ public sealed partial class MoneysManager
         var local = GMT2Local(date);
         if (local == DateTime.MinValue || !TryCount(local, out int b))
         {
-            Log.Error($"Web time \"{Shorten(date)}\" could not be read; the countdown is left as it is.");
+            Log.Error($"Web time \"{Log.Outside(date)}\" could not be read; the countdown is left as it is.");
             yield break;
         }
         long c = (long)b - regenData.localTimeSecond;
         if (c >= ForegroundPeriod)
         {
-            if (moneyData.heart + c / ForegroundPeriod >= ForegroundHearts)
+            // Regeneration never passes the maximum, whatever the fixed five says.
+            int fill = Math.Min(ForegroundHearts, maxHeart);
+            if (moneyData.heart + c / ForegroundPeriod >= fill)
             {
-                // Fills up to five; hearts beyond that, from rewards, are kept.
-                moneyData.heart = Math.Max(moneyData.heart, ForegroundHearts);
+                // Fills up; hearts beyond that, from rewards, are kept.
+                moneyData.heart = Math.Max(moneyData.heart, fill);
                 Save();
             }
             else IncomeHeart((int)(c / ForegroundPeriod));
@@ -261,7 +272,7 @@ public sealed partial class MoneysManager
         if (string.IsNullOrEmpty(text)) return false;
         if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var local) && TryCount(local, out moment))
             return true;
-        Log.Error($"Time \"{Shorten(text)}\" refused: not a readable moment.");
+        Log.Error($"Time \"{Log.Outside(text)}\" refused: not a readable moment.");
         return false;
     }
 
@@ -272,6 +283,4 @@ public sealed partial class MoneysManager
         moment = fits ? (int)seconds : 0;
         return fits;
     }
-
-    private static string Shorten(string text) => text.Length <= MaxLoggedText ? text : text[..MaxLoggedText] + "…";
 }

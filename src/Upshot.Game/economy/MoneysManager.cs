@@ -28,6 +28,8 @@ public sealed partial class MoneysManager : Behaviour
         coinCollected = 0;
         heartCollected = 0;
         Load();
+        // Counters and skill badges enabled before the wallet showed its empty record; now they read the loaded one.
+        Eventon<MoneyData>.Trigger(new MoneyData());
         LoadRegen();
         Scene.ApplicationFocus += OnApplicationFocus;
         Eventon<GameState>.EventStatic += OnGameState;
@@ -141,6 +143,13 @@ public sealed partial class MoneysManager : Behaviour
     private void Load()
     {
         moneyData = Records.LoadBoth(moneyKey, moneyData);
+        var m = moneyData;
+        m.coin = RecordLimits.AtLeast(moneyKey, nameof(m.coin), m.coin, 0);
+        m.heart = RecordLimits.AtLeast(moneyKey, nameof(m.heart), m.heart, 0);
+        m.quest = RecordLimits.AtLeast(moneyKey, nameof(m.quest), m.quest, 0);
+        m.pushupSkill = RecordLimits.AtLeast(moneyKey, nameof(m.pushupSkill), m.pushupSkill, 0);
+        m.magicSkill = RecordLimits.AtLeast(moneyKey, nameof(m.magicSkill), m.magicSkill, 0);
+        m.tutorialBought = RecordLimits.AtLeast(moneyKey, nameof(m.tutorialBought), m.tutorialBought, 0);
         savedCoin = moneyData.coin;
     }
 

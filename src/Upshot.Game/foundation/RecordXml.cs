@@ -15,6 +15,7 @@ internal static class RecordXml
     public const int MaxSize = 1 << 20;
 
     private static readonly UTF8Encoding Utf8NoBom = new(false);
+    private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     private static readonly XmlReaderSettings ReaderSettings = new()
     {
@@ -52,10 +53,14 @@ internal static class RecordXml
         return Read<T>(reader);
     }
 
+    /// <summary>
+    /// A file's record, decoded by its byte-order mark (strict UTF-8 without one) whatever its
+    /// declaration says: a UTF-8 file that declares utf-16, as a stored text copied out would, still reads.
+    /// </summary>
     public static T FromBytes<T>(byte[] bytes)
     {
-        using var reader = XmlReader.Create(new MemoryStream(bytes), ReaderSettings);
-        return Read<T>(reader);
+        using var text = new StreamReader(new MemoryStream(bytes), StrictUtf8, detectEncodingFromByteOrderMarks: true);
+        return FromText<T>(text.ReadToEnd());
     }
 
     private static T Read<T>(XmlReader reader)

@@ -22,6 +22,10 @@ public sealed class UIsManager : Behaviour
 
     private static readonly WaitSeconds OneSecond = new(1f);
 
+    // The gift cycle's place, kept across disables so that enabling again resumes it.
+    private int mTime300 = 300, mTime1800 = 1800;
+    private Routine? mCountDown;
+
     public static UIsManager? Instance { get; set; }
 
     protected override void Awake()
@@ -30,8 +34,11 @@ public sealed class UIsManager : Behaviour
         Storage.Prefs.SetInt(GiftKey, 1);
     }
 
-    // Routines need a live owner, so the count-down begins with the first enable.
-    protected override void OnEnable() => StartRoutine(countDown());
+    // Routines need a live owner: the cycle begins with the first enable and a disable only pauses it.
+    protected override void OnEnable()
+    {
+        if (mCountDown is not { IsDone: false }) mCountDown = StartRoutine(countDown());
+    }
 
     protected override void OnDestroy()
     {
@@ -223,27 +230,27 @@ public sealed class UIsManager : Behaviour
     /// <summary>Offers the main menu's gift for 300 seconds, hides it for 1800, and again, while the gift is not taken.</summary>
     public IEnumerator countDown()
     {
-        int time300 = 300, time1800 = 1800;
         while (true)
         {
-            if (Storage.Prefs.GetInt(GiftKey, 1) != 1) time300 = 0;
             yield return OneSecond;
+            // Read after the wait: a gift taken during it must not bring the button back for a second.
+            if (Storage.Prefs.GetInt(GiftKey, 1) != 1) mTime300 = 0;
             var gift = UIMain.Instance?.btnGift;
-            if (time300 > 0)
+            if (mTime300 > 0)
             {
-                time300--;
+                mTime300--;
                 if (gift.Exists())
                 {
                     gift!.SceneObject.SetActive(true);
                     if (gift.SceneObject.Find("Txt Time")?.GetComponent<Label>() is { } label)
-                        label.Text = $"{time300 / 60:00}:{time300 % 60:00}";
+                        label.Text = $"{mTime300 / 60:00}:{mTime300 % 60:00}";
                 }
             }
             else
             {
                 if (gift.Exists()) gift!.SceneObject.SetActive(false);
-                if (time1800 > 0) time1800--;
-                else { time300 = 300; time1800 = 1800; }
+                if (mTime1800 > 0) mTime1800--;
+                else { mTime300 = 300; mTime1800 = 1800; }
             }
         }
     }

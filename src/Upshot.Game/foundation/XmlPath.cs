@@ -38,7 +38,7 @@ public static class XmlPath
         }
         catch (Exception e) when (e is InvalidOperationException or System.Xml.XmlException or InvalidDataException)
         {
-            Log.Error($"Built-in record \"{key}\" could not be read ({e.InnerException?.Message ?? e.Message}).");
+            Log.Error($"Built-in record \"{key}\" could not be read ({Log.Outside(e.InnerException?.Message ?? e.Message)}).");
             return false;
         }
     }

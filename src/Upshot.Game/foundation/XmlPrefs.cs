@@ -49,7 +49,7 @@ public static class XmlPrefs
             string kept = AtomicFile.QuarantineName(Path.Combine(ResourcesPath.Get(), key + ".prefs"));
             AtomicFile.WriteAllText(kept, text);
             prefs.DeleteKey(key);
-            Log.Error($"Stored record \"{key}\" could not be read ({e.InnerException?.Message ?? e.Message}); kept it as {Path.GetFileName(kept)}.");
+            Log.Error($"Stored record \"{key}\" could not be read ({Log.Outside(e.InnerException?.Message ?? e.Message)}); kept it as {Log.Outside(Path.GetFileName(kept))}.");
             return false;
         }
 

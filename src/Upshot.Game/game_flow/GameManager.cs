@@ -86,6 +86,19 @@ public sealed partial class GameManager : Behaviour
 
     public int GetRevivePrice() => coinToRevive;
 
+    /// <summary>Whether the game in progress has already been won, finished or lost.</summary>
+    public bool HasEnded() => state is GameState.Win or GameState.Over or GameState.Lose;
+
+    /// <summary>
+    /// Announces a win or a game over once per game: not again after the game has ended, so the
+    /// merges that follow a win change nothing.
+    /// </summary>
+    public static void AnnounceEnd(GameState end)
+    {
+        if (Singleton<GameManager>.Instance is { } game && game.HasEnded()) return;
+        Eventon<GameState>.Trigger(end);
+    }
+
     public void SetTime(float value)
     {
         if (Time.TimeScale != value) Time.TimeScale = value;

@@ -46,7 +46,7 @@ public class LevelManager : Behaviour
         if (game is null || powers is null) return;
         if (score < levelData.score) return;
         if (game.GetGameMode() != GameMode.Endless && powers.GetCollectedQuest() >= powers.GetQuestTarget())
-            Eventon<GameState>.Trigger(GameState.Win);
+            GameManager.AnnounceEnd(GameState.Win);
     }
 
     public int GetLevel() => levelData?.level ?? 0;
@@ -92,13 +92,9 @@ public class LevelManager : Behaviour
         }
         else
         {
-            int maps, range;
-            if (level < levelToHard) { maps = powers.GetBeginLength(); range = rangeBeginBonus; }
-            else if (level < levelToDynamic) { maps = powers.GetHardLength(); range = rangeHardBonus; }
-            else { maps = powers.GetDynamicLength(); range = rangeDynamicBonus; }
-
+            int range = level < levelToHard ? rangeBeginBonus : level < levelToDynamic ? rangeHardBonus : rangeDynamicBonus;
             levelData.bonusCount++;
-            if (levelData.mapSequence >= maps) levelData.mapSequence = 0;
+            if (levelData.mapSequence >= TierMaps(powers, level)) levelData.mapSequence = 0;
             if (levelData.bonusCount >= range)
             {
                 levelData.bonusCount = 0;
@@ -110,7 +106,21 @@ public class LevelManager : Behaviour
         Save();
     }
 
-    private void Load() => levelData = Records.LoadBoth(levelKey, levelData);
+    // The number of map layouts of the tier that holds <paramref name="level"/>.
+    private int TierMaps(PowerManager powers, int level) =>
+        level < levelToHard ? powers.GetBeginLength() : level < levelToDynamic ? powers.GetHardLength() : powers.GetDynamicLength();
+
+    private void Load()
+    {
+        levelData = Records.LoadBoth(levelKey, levelData);
+        var d = levelData;
+        d.level = RecordLimits.AtLeast(levelKey, nameof(d.level), d.level, 0);
+        d.score = RecordLimits.AtLeast(levelKey, nameof(d.score), d.score, Math.Min(scoreUp, maxScore));
+        d.bonusCount = RecordLimits.AtLeast(levelKey, nameof(d.bonusCount), d.bonusCount, 0);
+        d.bonusValue = RecordLimits.AtLeast(levelKey, nameof(d.bonusValue), d.bonusValue, 1);
+        if (Singleton<PowerManager>.Instance is { } powers)
+            d.mapSequence = RecordLimits.Index(levelKey, nameof(d.mapSequence), d.mapSequence, TierMaps(powers, d.level));
+    }
 
     private void Save()
     {

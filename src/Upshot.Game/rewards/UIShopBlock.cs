@@ -1,8 +1,16 @@
+using Upshot.Engine;
+
 namespace Upshot.Game;
 
-/// <summary>The block-face shop. Its template comes with the collection screens; until then opening it reports the missing template.</summary>
-public sealed class UIShopBlock : Dialog<UIShopBlock>
+/// <summary>The block-face shop: one <see cref="ItemBlock"/> per face.</summary>
+public sealed class UIShopBlock : ShopDialog<UIShopBlock>
 {
-    public static void Show() => Open();
-    public static void Hide() => Close();
+    /// <summary>The container of the items.</summary>
+    public SceneObject? blockGrid;
+
+    protected override ICosmetics? Collection => Singleton<FacesManager>.Instance;
+    protected override ObjectKind ItemKind => ObjectKind.ItemBlock;
+    protected override SceneObject? Grid => blockGrid;
+
+    protected override void TriggerClean() => Eventon<ItemBlockState>.Trigger(ItemBlockState.Clean);
 }

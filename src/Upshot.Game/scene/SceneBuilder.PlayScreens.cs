@@ -125,12 +125,10 @@ public sealed partial class SceneBuilder
         UiLabel("Lbl Quest", quest, new Vector2(-110, 0), new Vector2(320, 70), "Collect", 50, CardArt.Ink);
         UiImage("Img Quest", quest, new Vector2(90, 2), new Vector2(96, 96), art["power.quest"]);
         ui.txtQuest = UiLabel("Txt Quest", quest, new Vector2(190, 0), new Vector2(120, 80), "0", 64, CardArt.Ink, bold: true);
-        ui.questRow = quest;
-        ui.targetRow = goal;
         var hint = PlayWell(card, "Endless", new Vector2(0, 96), new Vector2(600, 170));
         UiLabel("Lbl Endless", hint, new Vector2(0, 4), new Vector2(540, 130), EndlessHint, 44, CardArt.Ink);
         hint.SetActive(false);
-        ui.endlessRow = hint;
+        ModeRows(card, (GameMode.Classic, quest), (GameMode.Classic, goal), (GameMode.Endless, hint));
 
         var hearts = PlayWell(card, "Hearts", new Vector2(0, -110), new Vector2(600, 110));
         UiImage("Img Heart", hearts, new Vector2(-230, 2), new Vector2(84, 84), art["icon.heart"]);

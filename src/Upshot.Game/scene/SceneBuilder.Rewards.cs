@@ -21,5 +21,6 @@ public sealed partial class SceneBuilder
             faces.bases[i] = new FaceBase { spr = Art[ArtLibrary.Face(i)], price = FacePrices[i] };
 
         Add<Bag>("Bag");
+        BuildShops();
     }
 }

@@ -70,6 +70,7 @@ public sealed partial class SceneBuilder
         {
             main.imgTheme = ThemeBackground(root);
             WalletBar(root);
+            ExchangeRow(root);
             Logo(root, new Vector2(0, 330));
 
             var play = WideButton("Btn Play", root, new Vector2(0, -60), new Vector2(640, 200), Palette.Green, "Play", "icon.play", 96);
@@ -98,6 +99,9 @@ public sealed partial class SceneBuilder
             Loop(gift.SceneObject, Wiggle());
             gift.AddListener(main.showGiftPanel);
             main.btnGift = gift;
+            FreeCoinsButton(root, new Vector2(140, 690));
+
+            DailyRewardButtons(root);
         });
 
     /// <summary>The coins and hearts of the wallet along the top of the screen.</summary>

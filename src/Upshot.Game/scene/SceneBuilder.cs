@@ -20,6 +20,8 @@ public sealed class GameOptions
     /// arrive a moment later, silent until then. Off, the build waits for them.
     /// </summary>
     public bool SoundsLater { get; set; }
+    /// <summary>Open the tester's ad panel over the game.</summary>
+    public bool AdDebug { get; set; }
 }
 
 /// <summary>
@@ -59,6 +61,7 @@ public sealed partial class SceneBuilder
         BuildProgression();
         BuildEconomy();
         BuildRewards();
+        BuildDailyRewards();
         BuildAds();
         BuildScreens();
         BuildPlayScreens();
@@ -73,6 +76,7 @@ public sealed partial class SceneBuilder
     partial void BuildProgression();
     partial void BuildEconomy();
     partial void BuildRewards();
+    partial void BuildDailyRewards();
     partial void BuildAds();
     partial void BuildScreens();
     partial void BuildPlayScreens();

@@ -15,11 +15,6 @@ public sealed class UIReady : Dialog<UIReady>
     public Label? txtQuest;
     public string normalTitle = "";
     public string endlessTitle = "";
-    /// <summary>The rows of the quest and of the target score: Endless mode has neither, so they hide there.</summary>
-    public SceneObject? questRow;
-    public SceneObject? targetRow;
-    /// <summary>What an Endless game is about, shown in their place.</summary>
-    public SceneObject? endlessRow;
 
     private Action? mOnPlay, mOnHome;
 
@@ -43,10 +38,6 @@ public sealed class UIReady : Dialog<UIReady>
         if (game is null || Singleton<LevelManager>.Instance is null || Singleton<DialogsController>.Instance is null || powers is null || model is null) return;
 
         model.DesignBase();
-        bool endless = game.GetGameMode() == GameMode.Endless;
-        questRow?.SetActive(!endless);
-        targetRow?.SetActive(!endless);
-        endlessRow?.SetActive(endless);
         switch (game.GetGameMode())
         {
             case GameMode.Endless:

@@ -39,15 +39,12 @@ public sealed class UIRevive : Dialog<UIRevive>
         if (txtTitle is not null) txtTitle.Text = "";
         ScreenKit.Listen(btnResume, mOnResume ??= Decline);
         StartRoutine(CountDown(NoWait));
-        if (IsConnecting()) OfferVideo();
+        if (AdController.IsConnecting()) OfferVideo();
         else OfferCoins();
         Eventon<GameState>.EventStatic += mOnGameState ??= OnGameState;
     }
 
     protected override void OnDisable() => Eventon<GameState>.EventStatic -= mOnGameState!;
-
-    // Online unless the platform reports the network unreachable.
-    private bool IsConnecting() => Scene.NetworkReachable();
 
     private void OfferVideo()
     {

@@ -12,9 +12,13 @@ public sealed class UIWidthScale : Behaviour
     public const float curWidth = 1080f;
     public const float curHeight = 1920f;
 
+    /// <summary>When set, the layout never grows taller than the screen's 1920 units would hold this height.</summary>
+    public float fitHeight;
+
     protected override void Start()
     {
         float factor = Factor(Scene.Display.Width, Scene.Display.Height);
+        if (fitHeight > 0f) factor = MathF.Min(factor, curHeight / fitHeight);
         Transform.LocalScale = new Vector3(factor, factor, factor);
     }
 

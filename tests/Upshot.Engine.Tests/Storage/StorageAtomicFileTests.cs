@@ -123,4 +123,27 @@ public class StorageAtomicFileTests
         Assert.Equal(3, kept.Distinct().Count());
         Assert.Equal(new[] { "copy 0", "copy 1", "copy 2" }, kept.Select(File.ReadAllText));
     }
+
+    [Fact]
+    public void The_folder_is_flushed_after_the_new_file_is_in_place()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("rec.xml");
+        AtomicFile.WriteAllText(path, "ok:old");
+        var seen = new List<(string Folder, string Content)>();
+        Action<string> watch = folder => seen.Add((folder, File.ReadAllText(path)));
+        AtomicFile.FolderFlushing += watch;
+        try { AtomicFile.WriteAllText(path, "ok:new"); }
+        finally { AtomicFile.FolderFlushing -= watch; }
+
+        Assert.Equal([(dir.Path, "ok:new")], seen);
+    }
+
+    [Fact]
+    public void A_folder_can_be_flushed_on_this_system()
+    {
+        using var dir = new TempFolder();
+        Assert.Equal(!OperatingSystem.IsWindows(), AtomicFile.FlushFolder(dir.Path));
+        Assert.Throws<IOException>(() => AtomicFile.FlushFolder(dir.File("missing")));
+    }
 }

@@ -107,6 +107,20 @@ public sealed class GameSdkBridgeTests : IDisposable
     }
 
     [Fact]
+    public void A_huge_reward_payload_with_line_feeds_is_logged_as_one_short_line()
+    {
+        Bridge.showVideoAds("A", () => { }, null);
+        string payload = "ok\n" + "2026-01-01 00:00:00 ERROR forged" + new string('z', 10_000_000);
+        Send("GetRewardFormVideo", payload);
+        _game.Step();
+
+        string line = Assert.Single(_log.Errors);
+        Assert.StartsWith("广告回调了返回数据是:ok\\n2026-01-01 00:00:00 ERROR forged", line);
+        Assert.DoesNotContain('\n', line);
+        Assert.InRange(line.Length, 1, 500);
+    }
+
+    [Fact]
     public void A_second_request_replaces_the_handlers_of_the_first()
     {
         var ran = new List<string>();

@@ -148,6 +148,8 @@ public sealed class BlockMergeTests : IDisposable
     [Fact]
     public void A_merge_that_reaches_the_top_value_ends_the_game_with_Over()
     {
+        // In Classic the same merge also passes the score target, and the win alone ends the game.
+        s.Game.SetGameMode(GameMode.Endless);
         int top = s.Catalogue.GetMaxValue();
         s.Put(CellAt(2, 3), top / 2);
         var mover = s.Put(CellAt(2, 2), top / 2, BlockState.Moving);

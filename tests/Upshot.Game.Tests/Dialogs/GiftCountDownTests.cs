@@ -69,6 +69,23 @@ public sealed class GiftCountDownTests : IDisposable
     }
 
     [Fact]
+    public void Enabling_the_manager_again_goes_on_with_the_cycle_instead_of_restarting_it()
+    {
+        var manager = UIsManager.Instance!;
+        _game.StepSeconds(10.1f);
+        Assert.Equal("04:50", Label);
+
+        manager.Enabled = false;
+        _game.StepSeconds(3f);
+        manager.Enabled = true;
+        _game.StepSeconds(1.05f);
+
+        Assert.Equal("04:49", Label);
+        _game.StepSeconds(10f);
+        Assert.Equal("04:39", Label);
+    }
+
+    [Fact]
     public void Once_the_gift_is_taken_the_button_stays_hidden()
     {
         _game.StepSeconds(10.1f);

@@ -59,6 +59,22 @@ public sealed class ForegroundTests : IDisposable
         Assert.Equal(countdown, RegenTests.Countdown(XmlPrefs.Get<RegenData>("RegenData")));
     }
 
+    [Theory]
+    [InlineData(2, 95, 5)]
+    [InlineData(4, 40, 5)]
+    [InlineData(3, 300, 5)]
+    public void Hearts_filled_on_coming_back_stay_at_the_maximum_while_the_countdown_runs_on(int hearts, int minutesAgo, int expected)
+    {
+        var server = Server(Moments.HttpDate(Moments.Base));
+        var (world, http) = World(hearts, minutesAgo, server.Url);
+
+        ComeBack(world, http);
+        world.StepSeconds(5f);
+
+        Assert.Equal(expected, world.Money.heart);
+        Assert.Equal(expected, XmlPrefs.Get<MoneyData>("MoneysManager").heart);
+    }
+
     [Fact]
     public void After_a_credit_the_period_is_counted_from_half_an_hour_ago()
     {
@@ -113,11 +129,15 @@ public sealed class ForegroundTests : IDisposable
             port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
         }
         var (world, http) = World(3, 95, $"http://127.0.0.1:{port}/");
+        using var log = Log.Capture();
 
         ComeBack(world, http);
 
         Assert.NotNull(http.Requests.Single().Error);
         Assert.Equal((3, "0:07:07"), (world.Money.heart, world.Countdown));
+        // One line says why, so a silent failure cannot pass for a check that found nothing.
+        string line = Assert.Single(log.Errors, l => l.StartsWith("Web time check failed (", StringComparison.Ordinal));
+        Assert.Contains(http.Requests.Single().Error!, line);
     }
 
     [Fact]

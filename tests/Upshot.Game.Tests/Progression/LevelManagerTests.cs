@@ -58,6 +58,32 @@ public sealed class LevelManagerTests
         Assert.Equal([GameState.Win], Record(() => scene.Levels.CollectScore(4)));
     }
 
+    [Theory]
+    [InlineData(9, 1280)]
+    [InlineData(51, 3500)]
+    public void A_won_game_announces_its_win_once_whatever_merges_follow(int level, int target)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString("LevelManager", RecordXml.ToText(new LevelData { level = level, score = target, bonusValue = 1 }));
+        using var scene = new ProgressionScene(prefs: prefs);
+        scene.Game.SetGameMode(GameMode.Classic);
+        scene.Powers.SetPower();
+        scene.Powers.Collect(scene.Powers.GetQuestTarget());
+        Eventon<GameState>.Trigger(GameState.Play);
+
+        // Past the new target (old target + 128, or the cap) every merge would win again.
+        var states = Record(() => { for (int i = 0; i < 6; i++) scene.Levels.CollectScore(1024); });
+        Assert.Equal([GameState.Win], states);
+
+        // The next game wins again, once.
+        Eventon<GameState>.Trigger(GameState.Next);
+        scene.Powers.SetPower();
+        scene.Powers.Collect(scene.Powers.GetQuestTarget());
+        Eventon<GameState>.Trigger(GameState.Play);
+        states = Record(() => { for (int i = 0; i < 6; i++) scene.Levels.CollectScore(1024); });
+        Assert.Equal([GameState.Win], states);
+    }
+
     [Fact]
     public void Below_the_target_nothing_is_won()
     {

@@ -69,18 +69,6 @@ public sealed class MenusMainTests : IDisposable
         Assert.Equal(0f, mode.imgLock!.Color.A);
     }
 
-    [Theory]
-    [InlineData("Btn Shop Block", "UIShopBlock")]
-    [InlineData("Btn Shop Theme", "UIShopTheme")]
-    [InlineData("Btn Gift", "gift")]
-    public void A_button_whose_screen_has_no_template_reports_it_and_opens_nothing(string button, string screen)
-    {
-        var click = Main.SceneObject.Find(button)!.GetComponent<Button>()!;
-        var e = Assert.Throws<InvalidOperationException>(click.Click);
-        Assert.Equal("Prefab not found for type " + screen, e.Message);
-        Assert.Equal(["UIMain"], w.Open);
-    }
-
     [Fact]
     public void The_settings_button_opens_the_settings_card()
     {

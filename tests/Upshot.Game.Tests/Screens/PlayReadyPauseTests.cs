@@ -107,9 +107,12 @@ public sealed class PlayReadyPauseTests : IDisposable
 
         Assert.Equal(quests.ToString(System.Globalization.CultureInfo.InvariantCulture), UIReady.Instance!.txtQuest!.Text);
         Assert.Equal(ReadyTitle(), UIReady.Instance.txtTitle!.Text);
-        Assert.True(UIReady.Instance.questRow!.ActiveSelf && UIReady.Instance.targetRow!.ActiveSelf);
-        Assert.False(UIReady.Instance.endlessRow!.ActiveSelf);
+        Assert.True(Row("Quest").ActiveSelf && Row("Target").ActiveSelf);
+        Assert.False(Row("Endless").ActiveSelf);
     }
+
+    // The ready card's rows that belong to one mode.
+    private static Upshot.Engine.SceneObject Row(string name) => UIReady.Instance!.SceneObject.Find("Card/" + name)!;
 
     [Fact]
     public void In_endless_mode_the_ready_card_has_no_quest_nor_target()
@@ -118,8 +121,8 @@ public sealed class PlayReadyPauseTests : IDisposable
         world.OpenReady(GameMode.Endless);
         var ready = UIReady.Instance!;
         Assert.Equal(("", ready.endlessTitle), (ready.txtQuest!.Text, ready.txtTitle!.Text));
-        Assert.False(ready.questRow!.ActiveSelf || ready.targetRow!.ActiveSelf);
-        Assert.True(ready.endlessRow!.ActiveSelf);
+        Assert.False(Row("Quest").ActiveSelf || Row("Target").ActiveSelf);
+        Assert.True(Row("Endless").ActiveSelf);
         Assert.Null(Singleton<PowerManager>.Instance!.GetStartBase());
     }
 

@@ -16,7 +16,7 @@ internal sealed class PlayWorld : IDisposable
     public PlayWorld(bool online = false, MoneyData? money = null)
     {
         Fixture = new GameFixture(build: false);
-        Native.On("getTime", (args, wire) => wire.Send(args[0], args[1], DateTime.Now.ToString(CultureInfo.CurrentCulture)));
+        Native.On("getTime", (args, wire) => wire.Send(args[0], args[1], Fixture.Scene.LocalClock.Now.ToString(CultureInfo.CurrentCulture)));
         XmlPrefs.Set("BasicTutorial", new BasicTutorial { isShoot = true, isMerge = true, isMagic = true, isPushup = true });
         if (money is not null) XmlPrefs.Set("MoneysManager", money);
         SceneBuilder.Build(Fixture.Scene, new GameOptions { Intro = true });

@@ -101,6 +101,7 @@ public sealed class ArtLibrary
         };
         foreach (var glyph in IconArt.GlyphNames)
             t.Add(("icon." + glyph, () => IconArt.Glyph(glyph, S(96))));
+        t.AddRange(RewardArt.Table(S));
         for (int i = 0; i < FaceCount; i++)
         {
             int face = i;
