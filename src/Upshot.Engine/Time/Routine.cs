@@ -125,13 +125,16 @@ public sealed class RoutineRunner
     private readonly List<Routine> _routines = new();
     private readonly FrameClock _clock;
 
+    // What starting a routine on a behaviour that is not live gives: one that is already over.
+    private static readonly Routine Finished = new();
+
     internal RoutineRunner(FrameClock clock) => _clock = clock;
 
     public int Count => _routines.Count;
 
     internal Routine Start(Behaviour owner, IEnumerator body, bool scheduledCall = false)
     {
-        if (!owner.IsLive) return new Routine();
+        if (!owner.IsLive) return Finished;
         var r = new Routine(owner, body) { IsScheduledCall = scheduledCall };
         // Listed before its first step, so a first step that disables the owner stops it too.
         _routines.Add(r);

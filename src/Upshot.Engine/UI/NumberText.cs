@@ -10,7 +10,7 @@ namespace Upshot.Engine;
 public static class NumberText
 {
     private const int MaxCached = 1 << 16;
-    private static readonly Dictionary<int, string> Cache = new();
+    private static readonly Dictionary<int, string> Cache = new(1024);
 
     public static string Of(int value)
     {

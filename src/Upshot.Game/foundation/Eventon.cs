@@ -15,7 +15,8 @@ public static class Eventon<T>
     // A handler list and the triggers walking it; a list being walked is never edited.
     private sealed class HandlerList
     {
-        public Delegate<T>[] items = new Delegate<T>[4];
+        // Room for the blocks of a crowded board from the start, so a growing board does not grow the list mid-game.
+        public Delegate<T>[] items = new Delegate<T>[256];
         public int count;
         public int walkers;
     }

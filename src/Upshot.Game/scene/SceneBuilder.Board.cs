@@ -41,6 +41,8 @@ public sealed partial class SceneBuilder
 
         var catalogue = Add<BlockManager>("Block Manager", view);
         catalogue.blocks = Catalogue();
+        // Every value's text made now, so the first block to reach a value costs nothing mid-game.
+        foreach (var b in catalogue.blocks) NumberText.Of(b.value);
         catalogue.blockSize = new Vector2(TileSize, TileSize);
 
         var board = Add<Container>("Container", view);

@@ -4,10 +4,13 @@ namespace Upshot.Game.Tests.Board;
 public sealed class SteadyPlayAllocationTests
 {
     // Endless is one long game: the minute is all play, with every power the mode deals.
-    [Fact]
-    public void A_minute_of_bot_play_after_warm_up_allocates_nothing_but_records_and_new_pooled_objects()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_minute_of_bot_play_after_warm_up_allocates_nothing_but_records_and_new_pooled_objects(int seed)
     {
-        using var game = new GameFixture(3, new GameOptions { StartEndless = true, Autoplay = true });
+        using var game = new GameFixture(seed, new GameOptions { StartEndless = true, Autoplay = true });
         // The recording output keeps every voice it is given; the program's own output keeps none.
         game.Scene.Audio = new Upshot.Engine.SilentAudio();
         game.Step(7200);
