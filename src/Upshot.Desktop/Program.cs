@@ -74,15 +74,19 @@ public static class Program
         GameWindowHost? host = null;
         try
         {
+            // One store for the game and the window, so neither overwrites what the other saved.
+            var prefs = options.Showcase ? null : new FilePreferenceStore(DataFolders.Preferences);
             host = new GameWindowHost(scene, new HostOptions
             {
                 WindowSize = options.Windowed,
                 Frames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 FontPath = options.Font,
+                Preferences = prefs,
+                Icon = Upshot.Game.Content.AppIconArt.Paint(64),
                 StopRequested = () => stop.Requested,
             });
-            BuildScene(scene, options);
+            BuildScene(scene, options, prefs);
             host.Run();
             return Finish(scene, stop.ExitCode(0));
         }
@@ -108,7 +112,7 @@ public static class Program
     /// The one place the scene is built: the game (records in the data folders), from the intro
     /// unless an option starts a game at once; or the showcase.
     /// </summary>
-    private static void BuildScene(Scene scene, RunOptions options)
+    private static void BuildScene(Scene scene, RunOptions options, IPreferenceStore? prefs = null)
     {
         if (options.Showcase)
         {
@@ -117,7 +121,7 @@ public static class Program
         }
         DataFolders.DataDir = options.DataDir;
         Upshot.Game.Content.ArtLibrary.CacheFolder = DataFolders.Cache;
-        Upshot.Game.Storage.Use(new FilePreferenceStore(DataFolders.Preferences), DataFolders.Records);
+        Upshot.Game.Storage.Use(prefs ?? new FilePreferenceStore(DataFolders.Preferences), DataFolders.Records);
         Upshot.Game.SceneBuilder.Build(scene, new Upshot.Game.GameOptions
         {
             // A negative level starts the saved one.
@@ -127,7 +131,16 @@ public static class Program
             Intro = !options.StartsGame,
             SoundsLater = true,
             AdDebug = options.AdDebug,
+            Locale = SystemLocale(),
         });
+    }
+
+    /// <summary>The locale the player's session runs in: the POSIX variables first (as C programs read them), then .NET's culture.</summary>
+    internal static string SystemLocale()
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+            if (Environment.GetEnvironmentVariable(name) is { Length: > 0 } value) return value;
+        return System.Globalization.CultureInfo.CurrentUICulture.Name;
     }
 
     private static int RunHeadless(Scene scene, RunOptions options, StopSignals stop)

@@ -10,8 +10,12 @@ namespace Upshot.Platform;
 /// <summary>How the window host runs.</summary>
 public sealed class HostOptions
 {
-    /// <summary>Window size in pixels; null: about 85 % of the monitor's height, portrait.</summary>
+    /// <summary>Window size in pixels (shrunk to fit the monitor); null: the last run's window, or about 85 % of the monitor's height, portrait.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>Where the window's size, position and full screen are remembered between runs; null: nowhere.</summary>
+    public IPreferenceStore? Preferences { get; init; }
+    /// <summary>The window's icon.</summary>
+    public PixelBuffer? Icon { get; init; }
     /// <summary>Run this many frames, then close.</summary>
     public int? Frames { get; init; }
     /// <summary>Where to write a PNG of the last frame when the host closes.</summary>
@@ -26,7 +30,9 @@ public sealed class HostOptions
 /// <summary>
 /// The desktop window: a portrait view laid out 1920 units tall, letterboxed in a resizable window.
 /// Each frame it feeds pointer and keys to the scene, steps it by the real time elapsed and draws it.
-/// F11 and Alt+Enter toggle full screen; Escape is the back key (it never quits; closing the window does).
+/// F11 and Alt+Enter toggle full screen; Escape is the back key (it never quits; closing the window or
+/// the game's quit does); the number keys, arrows, Space, Enter and P go to the game as its keys.
+/// Where the window opens, and how large, is <see cref="WindowPlacement"/>'s.
 /// </summary>
 public sealed class GameWindowHost : Game
 {
@@ -43,6 +49,8 @@ public sealed class GameWindowHost : Game
     private IAudioBackend? _audio;
     private ViewLayout _layout;
     private (int Width, int Height) _windowedSize;
+    private (int X, int Y)? _position;
+    private bool _startFullScreen;
     private TimeSpan _lastStep;
     private int _frames;
     private int _targetRate = -1;
@@ -62,8 +70,7 @@ public sealed class GameWindowHost : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
         };
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        _windowedSize = options.WindowSize ?? ViewLayout.DefaultWindow(mode.Width, mode.Height);
+        PlaceWindow();
         _graphics.PreferredBackBufferWidth = _windowedSize.Width;
         _graphics.PreferredBackBufferHeight = _windowedSize.Height;
         // The scene is built before the window opens: give it the view it will get.
@@ -79,6 +86,40 @@ public sealed class GameWindowHost : Game
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
         _scene.Display.ResolutionRequested += OnResolutionRequested;
+        _scene.Display.FullScreenRequested += OnFullScreenRequested;
+        _scene.QuitRequested += Exit;
+        _scene.Clipboard = new SdlClipboard();
+    }
+
+    private ScreenArea UsableArea()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return SdlNative.UsableBounds(Window.Handle) ?? new ScreenArea(0, 0, mode.Width, mode.Height);
+    }
+
+    // The window of the last run when it still fits; else the requested or default size, fitted to the monitor.
+    private void PlaceWindow()
+    {
+        var usable = UsableArea();
+        if (_options.WindowSize is null && _options.Preferences is { } prefs && WindowPlacement.Restore(prefs, usable) is { } last)
+        {
+            _windowedSize = (last.Width, last.Height);
+            _position = (last.X, last.Y);
+            _startFullScreen = last.FullScreen;
+            Log.Info($"Window as last time: {last.Width}x{last.Height} at {last.X},{last.Y}{(last.FullScreen ? ", full screen" : "")}");
+            return;
+        }
+        _windowedSize = WindowPlacement.Fit(_options.WindowSize, usable, out bool shrunk);
+        _position = WindowPlacement.Centre(_windowedSize.Width, _windowedSize.Height, usable);
+        if (shrunk && _options.WindowSize is { } asked)
+            Log.Info($"Window {asked.Width}x{asked.Height} is larger than the screen's usable {usable.Width}x{usable.Height}: opening {_windowedSize.Width}x{_windowedSize.Height}");
+    }
+
+    private void SavePlacement()
+    {
+        if (_options.Preferences is not { } prefs) return;
+        var at = _graphics.IsFullScreen && _position is { } kept ? kept : (Window.Position.X, Window.Position.Y);
+        new WindowPlacement(at.Item1, at.Item2, _windowedSize.Width, _windowedSize.Height, _graphics.IsFullScreen).Save(prefs);
     }
 
     /// <summary>Frames stepped so far.</summary>
@@ -92,6 +133,9 @@ public sealed class GameWindowHost : Game
         _scene.Audio = _audio;
         _watching = SdlPointerEvents.Install();
         if (!_watching) Log.Info("Pointer events are polled once a frame (SDL event watch unavailable).");
+        if (_options.Icon is { } icon && !SdlNative.SetWindowIcon(Window.Handle, icon)) Log.Info("The window's icon could not be set.");
+        if (_position is { } p) Window.Position = new Point(p.X, p.Y);
+        if (_startFullScreen) ToggleFullScreen();
         UpdateLayout();
         _clock.Start();
     }
@@ -170,6 +214,7 @@ public sealed class GameWindowHost : Game
         if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
         _windowedSize = (bounds.Width, bounds.Height);
         Apply(bounds.Width, bounds.Height, false);
+        SavePlacement();
     }
 
     private void Apply(int width, int height, bool fullScreen)
@@ -191,24 +236,33 @@ public sealed class GameWindowHost : Game
         if (_graphics.IsFullScreen)
         {
             Apply(_windowedSize.Width, _windowedSize.Height, false);
-            return;
+            if (_position is { } p) Window.Position = new Point(p.X, p.Y);
         }
-        var pp = GraphicsDevice.PresentationParameters;
-        _windowedSize = (pp.BackBufferWidth, pp.BackBufferHeight);
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        Apply(mode.Width, mode.Height, true);
+        else
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            _windowedSize = (pp.BackBufferWidth, pp.BackBufferHeight);
+            _position = (Window.Position.X, Window.Position.Y);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Apply(mode.Width, mode.Height, true);
+        }
+        SavePlacement();
+    }
+
+    private void OnFullScreenRequested(bool on)
+    {
+        if (on != _graphics.IsFullScreen) ToggleFullScreen();
     }
 
     /// <summary>The game asked for a view size: the window takes it (shrunk to fit the monitor) or goes full screen.</summary>
     private void OnResolutionRequested(int width, int height, bool fullScreen)
     {
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         if (fullScreen)
         {
             if (!_graphics.IsFullScreen) ToggleFullScreen();
             return;
         }
-        var size = ViewLayout.FitInside(width, height, (int)(mode.Width * 0.95f), (int)(mode.Height * 0.9f));
+        var size = WindowPlacement.Fit((width, height), UsableArea(), out _);
         _windowedSize = size;
         Apply(size.Width, size.Height, false);
     }
@@ -231,8 +285,28 @@ public sealed class GameWindowHost : Game
             case Keys.Enter when down && (_keysDown.Contains(Keys.LeftAlt) || _keysDown.Contains(Keys.RightAlt)):
                 ToggleFullScreen();
                 break;
+            default:
+                if (down && GameKeyOf(key) is { } gameKey) _scene.Input.KeyDown(gameKey);
+                break;
         }
     }
+
+    /// <summary>The game's key for a key of the keyboard (the number row and the keypad alike), or null.</summary>
+    internal static GameKey? GameKeyOf(Keys key) => key switch
+    {
+        Keys.D1 or Keys.NumPad1 => GameKey.Digit1,
+        Keys.D2 or Keys.NumPad2 => GameKey.Digit2,
+        Keys.D3 or Keys.NumPad3 => GameKey.Digit3,
+        Keys.D4 or Keys.NumPad4 => GameKey.Digit4,
+        Keys.D5 or Keys.NumPad5 => GameKey.Digit5,
+        Keys.Left => GameKey.Left,
+        Keys.Right => GameKey.Right,
+        Keys.Up => GameKey.Up,
+        Keys.Space => GameKey.Space,
+        Keys.Enter => GameKey.Enter,
+        Keys.P => GameKey.P,
+        _ => null,
+    };
 
     private void PumpPointer()
     {
@@ -294,6 +368,7 @@ public sealed class GameWindowHost : Game
 
     private void OnClosing()
     {
+        SavePlacement();
         SaveScreenshot();
         if (_renderer is not null)
             Log.Info($"Closed after {_frames} frames; last frame: {_renderer.DrawCalls} draw calls, {_renderer.TextureCount} textures");
@@ -304,6 +379,8 @@ public sealed class GameWindowHost : Game
         if (disposing)
         {
             _scene.Display.ResolutionRequested -= OnResolutionRequested;
+            _scene.Display.FullScreenRequested -= OnFullScreenRequested;
+            _scene.QuitRequested -= Exit;
             SdlPointerEvents.Uninstall();
             _renderer?.Dispose();
             _fonts?.Dispose();

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Upshot.Engine;
 
 namespace Upshot.Platform;
 
@@ -44,6 +45,46 @@ internal static unsafe class SdlNative
         return p == null ? null : Marshal.PtrToStringUTF8((IntPtr)p);
     }
 
+    private struct SdlRect { public int X, Y, W, H; }
+
+    /// <summary>The usable area (the desktop less panels and docks) of the display that shows <paramref name="window"/>, or null.</summary>
+    public static ScreenArea? UsableBounds(IntPtr window)
+    {
+        if (!TryExport("SDL_GetDisplayUsableBounds", out var bounds)) return null;
+        int display = 0;
+        if (window != IntPtr.Zero && TryExport("SDL_GetWindowDisplayIndex", out var index))
+            display = Math.Max(0, ((delegate* unmanaged[Cdecl]<IntPtr, int>)index)(window));
+        SdlRect r;
+        if (((delegate* unmanaged[Cdecl]<int, SdlRect*, int>)bounds)(display, &r) != 0 || r.W <= 0 || r.H <= 0) return null;
+        return new ScreenArea(r.X, r.Y, r.W, r.H);
+    }
+
+    // RGBA bytes in memory order, whatever the machine's byte order.
+    private const uint PixelFormatRgba32 = 0x16762004;
+
+    /// <summary>Gives the window its icon from straight-alpha RGBA pixels.</summary>
+    public static bool SetWindowIcon(IntPtr window, PixelBuffer icon)
+    {
+        if (window == IntPtr.Zero || !TryExport("SDL_CreateRGBSurfaceWithFormatFrom", out var create)
+            || !TryExport("SDL_SetWindowIcon", out var set) || !TryExport("SDL_FreeSurface", out var free)) return false;
+        fixed (byte* pixels = icon.Data)
+        {
+            var surface = ((delegate* unmanaged[Cdecl]<void*, int, int, int, int, uint, IntPtr>)create)(pixels, icon.Width, icon.Height, 32, icon.Width * 4, PixelFormatRgba32);
+            if (surface == IntPtr.Zero) return false;
+            ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void>)set)(window, surface);
+            ((delegate* unmanaged[Cdecl]<IntPtr, void>)free)(surface);
+        }
+        return true;
+    }
+
+    /// <summary>Puts text on the system clipboard.</summary>
+    public static bool SetClipboardText(string text)
+    {
+        if (!TryExport("SDL_SetClipboardText", out var set)) return false;
+        fixed (byte* utf8 = Encoding.UTF8.GetBytes(text + "\0"))
+            return ((delegate* unmanaged[Cdecl]<byte*, int>)set)(utf8) == 0;
+    }
+
     private static IntPtr Library()
     {
         if (_tried) return _library;
@@ -76,4 +117,10 @@ internal static unsafe class SdlNative
             yield return Path.Combine(dir, "runtimes", arch, "native", "libSDL2-2.0.so.0");
         }
     }
+}
+
+/// <summary>The system clipboard, through SDL.</summary>
+public sealed class SdlClipboard : IClipboard
+{
+    public bool SetText(string text) => SdlNative.SetClipboardText(text);
 }

@@ -94,12 +94,14 @@ public sealed class XvfbFactAttribute : FactAttribute
     }
 }
 
-/// <summary>A theory that needs the Xvfb server; skipped with the reason when it cannot start.</summary>
+/// <summary>A theory that needs the Xvfb server (and, when asked, xdotool); skipped with the reason when missing.</summary>
 public sealed class XvfbTheoryAttribute : TheoryAttribute
 {
+    public bool NeedsXdotool { get; set; }
+
     public override string? Skip
     {
-        get => base.Skip ?? Reason(false);
+        get => base.Skip ?? Reason(NeedsXdotool);
         set => base.Skip = value;
     }
 

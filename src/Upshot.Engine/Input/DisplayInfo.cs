@@ -18,6 +18,16 @@ public sealed class DisplayInfo
     /// <summary>Raised when the game asks for another resolution; the window host follows it.</summary>
     public event Action<int, int, bool>? ResolutionRequested;
 
+    /// <summary>Raised when the game asks for full screen on or off; the window host follows it and reports back through <see cref="Resize"/>.</summary>
+    public event Action<bool>? FullScreenRequested;
+
+    /// <summary>Asks for full screen or a window (with no host listening, the flag just changes).</summary>
+    public void SetFullScreen(bool on)
+    {
+        if (FullScreenRequested is null) FullScreen = on;
+        else FullScreenRequested(on);
+    }
+
     public Vector2 ViewSize => new(Width / (float)Height * ReferenceHeight, ReferenceHeight);
 
     /// <summary>Asks for a new view size; the host reports back the size it got through <see cref="Resize"/>.</summary>

@@ -2,16 +2,19 @@ using System.Numerics;
 
 namespace Upshot.Engine;
 
+/// <summary>The keys a game reads besides the back key (Escape), whatever the keyboard's layout.</summary>
+public enum GameKey { Digit1, Digit2, Digit3, Digit4, Digit5, Left, Right, Up, Space, Enter, P }
+
 /// <summary>
-/// The pointer (left button or touch) and the back key (Escape). The host queues raw events; at the
+/// The pointer (left button or touch), the back key (Escape) and the other <see cref="GameKey"/>s. The host queues raw events; at the
 /// start of a frame they are dispatched: a press goes to the top-most pressable widget under the pointer
 /// (highest drawing order, then last drawn), reaching the nearest <see cref="PointerHandler"/> and
 /// <see cref="Button"/> at or above it.
 /// </summary>
 public sealed class InputState
 {
-    private enum Kind { Down, Move, Up, BackDown, BackUp }
-    private readonly record struct RawEvent(Kind Kind, Vector2 World);
+    private enum Kind { Down, Move, Up, BackDown, BackUp, Key }
+    private readonly record struct RawEvent(Kind Kind, Vector2 World, GameKey Key = default);
 
     private readonly Scene _scene;
     private readonly List<RawEvent> _queue = new();
@@ -19,6 +22,7 @@ public sealed class InputState
     private RawEvent[] _batch = new RawEvent[16];
     private PointerHandler? _pressedHandler;
     private Button? _pressedButton;
+    private uint _keysThisFrame;
 
     internal InputState(Scene scene) => _scene = scene;
 
@@ -34,6 +38,15 @@ public sealed class InputState
     public void PointerMove(Vector2 viewPixel) => Enqueue(Kind.Move, _scene.Display.PixelToWorld(viewPixel));
     public void PointerUp(Vector2 viewPixel) => Enqueue(Kind.Up, _scene.Display.PixelToWorld(viewPixel));
     public void BackDown() => Enqueue(Kind.BackDown, default);
+
+    /// <summary>Queues a press of <paramref name="key"/> (hosts send the first press, not the repeats of a held key).</summary>
+    public void KeyDown(GameKey key)
+    {
+        lock (_gate) _queue.Add(new RawEvent(Kind.Key, default, key));
+    }
+
+    /// <summary>Whether <paramref name="key"/> was pressed since the last frame.</summary>
+    public bool KeyPressed(GameKey key) => (_keysThisFrame & (1u << (int)key)) != 0;
     public void BackUp() => Enqueue(Kind.BackUp, default);
 
     /// <summary>Queues a press and release at a world position (tests, bots).</summary>
@@ -67,6 +80,7 @@ public sealed class InputState
     internal void Dispatch()
     {
         PointerDownThisFrame = PointerUpThisFrame = BackKeyUp = false;
+        _keysThisFrame = 0;
         int n;
         lock (_gate)
         {
@@ -86,6 +100,7 @@ public sealed class InputState
                 case Kind.Up: Release(e.World); break;
                 case Kind.BackDown: BackKeyHeld = true; break;
                 case Kind.BackUp: BackKeyHeld = false; BackKeyUp = true; break;
+                case Kind.Key: _keysThisFrame |= 1u << (int)e.Key; break;
             }
         }
     }

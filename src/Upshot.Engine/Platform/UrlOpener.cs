@@ -6,7 +6,8 @@ namespace Upshot.Engine;
 /// <summary>Opens a web address with the platform's own handler (the browser, a store page).</summary>
 public interface IUrlOpener
 {
-    void Open(string url);
+    /// <summary>Hands the address over; false when it could not be opened (no opener, or the opener failed).</summary>
+    bool Open(string url);
 }
 
 /// <summary>
@@ -15,21 +16,33 @@ public interface IUrlOpener
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
-    public void Open(string url)
+    /// <summary>How long an opener that is still running is given to fail before the address counts as opened.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
+
+    public bool Open(string url)
     {
         var start = StartInfo(url, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
         if (start is null)
         {
             Log.Error($"Not opening '{url}': only absolute http and https addresses are opened.");
-            return;
+            return false;
         }
         try
         {
             using var process = Process.Start(start);
+            if (process is null) return false;
+            // xdg-open with no browser behind it ends at once with an error.
+            if (process.WaitForExit(Patience) && process.ExitCode != 0)
+            {
+                Log.Error($"Could not open '{url}': {start.FileName} exited with {process.ExitCode}");
+                return false;
+            }
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
             Log.Error($"Could not open '{url}': {e.Message}");
+            return false;
         }
     }
 
@@ -49,5 +62,31 @@ public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = new();
 
-    public void Open(string url) => Opened.Add(url);
+    /// <summary>Whether to answer as a machine with no way to open an address.</summary>
+    public bool Fails { get; set; }
+
+    public bool Open(string url)
+    {
+        Opened.Add(url);
+        return !Fails;
+    }
+}
+
+/// <summary>The system clipboard's text.</summary>
+public interface IClipboard
+{
+    /// <summary>Puts <paramref name="text"/> on the clipboard; false when there is none to write to.</summary>
+    bool SetText(string text);
+}
+
+/// <summary>A clipboard that only keeps its text (tests, headless runs; the window host sets the system's).</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    public string? Text { get; private set; }
+
+    public bool SetText(string text)
+    {
+        Text = text;
+        return true;
+    }
 }

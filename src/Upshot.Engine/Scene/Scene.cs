@@ -62,6 +62,8 @@ public sealed class Scene
     public IHttpGet Http { get; set; } = new SystemHttp();
     /// <summary>Opens web addresses with the platform (replaced by tests and headless runs).</summary>
     public IUrlOpener Links { get; set; } = new SystemUrlOpener();
+    /// <summary>The clipboard texts are copied to (the window host gives the system's).</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     /// <summary>Whether the network is reachable (replaced by tests).</summary>
     public Func<bool> NetworkReachable { get; set; } = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable;
     /// <summary>The platform's video-ad service (none unless the host supplies one).</summary>
@@ -89,6 +91,12 @@ public sealed class Scene
             catch (Exception e) when (!RethrowErrors) { Log.Error($"Focus handler {h.Method.Name} failed: {e}"); }
         }
     }
+
+    /// <summary>Raised when the player asks to quit; the window host closes, which ends the program.</summary>
+    public event Action? QuitRequested;
+
+    /// <summary>The player's quit: the host ends the program (with no host listening, nothing happens).</summary>
+    public void Quit() => QuitRequested?.Invoke();
 
     /// <summary>Tests set this so a failing hook fails the test; the desktop logs and carries on.</summary>
     public bool RethrowErrors { get; set; }

@@ -79,9 +79,24 @@ public sealed class LocalizedText : Behaviour
 
     protected override void OnDisable() => Scene.Strings.Changed -= Refresh;
 
+    // An empty key shows nothing.
     private void Refresh()
     {
         _label ??= SceneObject.GetComponent<Label>();
-        if (_label is not null && _key.Length > 0) _label.Text = Scene.Strings[_key];
+        if (_label is not null) _label.Text = _key.Length > 0 ? Scene.Strings[_key] : "";
+    }
+}
+
+/// <summary>Binding labels to string-table keys from code.</summary>
+public static class LocalizedLabels
+{
+    /// <summary>
+    /// Makes <paramref name="label"/> show the text of <paramref name="key"/> from now on, in the current
+    /// language and after every switch (an empty key shows nothing).
+    /// </summary>
+    public static void ShowKey(this Label label, string key)
+    {
+        var bound = label.SceneObject.GetComponent<LocalizedText>() ?? label.SceneObject.AddComponent<LocalizedText>();
+        bound.Key = key;
     }
 }

@@ -15,12 +15,36 @@ public ref struct TextComposer(Span<char> buffer)
 
     public readonly ReadOnlySpan<char> Text => _buffer[.._length];
 
-    public TextComposer Append(string text)
+    public TextComposer Append(string text) => Append(text.AsSpan());
+
+    public TextComposer Append(ReadOnlySpan<char> text)
     {
         int n = Math.Min(text.Length, _buffer.Length - _length);
-        text.AsSpan(0, n).CopyTo(_buffer[_length..]);
+        text[..n].CopyTo(_buffer[_length..]);
         _length += n;
         return this;
+    }
+
+    /// <summary>
+    /// Appends <paramref name="format"/> with "{0}", "{1}" and "{2}" replaced by the numbers (a string
+    /// table's text with placeholders); "{{" and "}}" stand for braces, other braces are kept as they are.
+    /// </summary>
+    public TextComposer AppendFormat(string format, int arg0, int arg1 = 0, int arg2 = 0)
+    {
+        var result = this;
+        int start = 0;
+        for (int i = 0; i < format.Length; i++)
+        {
+            char c = format[i];
+            bool hole = c == '{' && i + 2 < format.Length && format[i + 2] == '}' && format[i + 1] is >= '0' and <= '2';
+            bool escaped = (c == '{' || c == '}') && i + 1 < format.Length && format[i + 1] == c;
+            if (!hole && !escaped) continue;
+            result = result.Append(format.AsSpan(start, i - start + (escaped ? 1 : 0)));
+            if (hole) result = result.Append(format[i + 1] switch { '0' => arg0, '1' => arg1, _ => arg2 });
+            i += hole ? 2 : 1;
+            start = i + 1;
+        }
+        return result.Append(format.AsSpan(start));
     }
 
     public TextComposer Append(int value)

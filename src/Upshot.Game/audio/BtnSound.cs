@@ -2,9 +2,14 @@ using Upshot.Engine;
 
 namespace Upshot.Game;
 
-/// <summary>The sound on/off button: flips music and effects; its picture follows the music switch.</summary>
+/// <summary>
+/// A sound on/off button. Of kind <see cref="AudioKind.All"/> it flips music and effects and its picture
+/// follows the music switch; of kind <see cref="AudioKind.Background"/> or <see cref="AudioKind.Effect"/>
+/// it flips and shows that switch alone.
+/// </summary>
 public sealed class BtnSound : Behaviour
 {
+    public AudioKind kind = AudioKind.All;
     private Button? mThisButton;
     public Sprite? sprOn;
     public Sprite? sprOff;
@@ -35,8 +40,12 @@ public sealed class BtnSound : Behaviour
     {
         var audios = AudiosManager.Instance;
         if (audios is null) return;
-        audios.OnAudioInverse(AudioKind.Background);
-        audios.OnAudioInverse(AudioKind.Effect);
+        if (kind == AudioKind.All)
+        {
+            audios.OnAudioInverse(AudioKind.Background);
+            audios.OnAudioInverse(AudioKind.Effect);
+        }
+        else audios.OnAudioInverse(kind);
         ShowPicture();
     }
 
@@ -44,6 +53,7 @@ public sealed class BtnSound : Behaviour
     {
         var audios = AudiosManager.Instance;
         if (audios is null || ThisButton?.GetComponent<Image>() is not { } image) return;
-        image.Sprite = audios.GetAudiosData().isBackground ? sprOn : sprOff;
+        var data = audios.GetAudiosData();
+        image.Sprite = (kind == AudioKind.Effect ? data.isEffect : data.isBackground) ? sprOn : sprOff;
     }
 }

@@ -1,6 +1,6 @@
 namespace Upshot.Game;
 
-/// <summary>The settings card: the sound switch and the way to the how-to-play card.</summary>
+/// <summary>The settings card: music and effects, language, full screen, reduced motion, the rules and quit.</summary>
 public sealed class UISettings : Dialog<UISettings>
 {
     public static void Show() => Open();

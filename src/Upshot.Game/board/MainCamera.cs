@@ -2,7 +2,7 @@ using Upshot.Engine;
 
 namespace Upshot.Game;
 
-/// <summary>Shakes the camera when a merge jumps the board and when a bomb goes off.</summary>
+/// <summary>Shakes the camera when a merge jumps the board and when a bomb goes off, unless the player asked for reduced motion.</summary>
 public class MainCamera : Behaviour
 {
     private Animator? mThisAnimator;
@@ -25,11 +25,16 @@ public class MainCamera : Behaviour
 
     private void OnContainerState(ContainerState s)
     {
-        if (s == ContainerState.PushUp) ThisAnimator?.Play("animShake");
+        if (s == ContainerState.PushUp) Shake();
     }
 
     private void OnObjectKind(ObjectKind kind)
     {
-        if (kind == ObjectKind.BombPower) ThisAnimator?.Play("animShake");
+        if (kind == ObjectKind.BombPower) Shake();
+    }
+
+    private void Shake()
+    {
+        if (!PlayerSettings.ReducedMotion) ThisAnimator?.Play("animShake");
     }
 }

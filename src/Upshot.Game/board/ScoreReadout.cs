@@ -14,6 +14,7 @@ public class ScoreReadout : Behaviour
     {
         Eventon<LevelData>.EventStatic += mOnLevelData ??= _ => Refresh();
         Eventon<GameState>.EventStatic += mOnGameState ??= _ => Refresh();
+        Scene.Strings.Changed += Refresh;
         Refresh();
     }
 
@@ -21,6 +22,7 @@ public class ScoreReadout : Behaviour
     {
         Eventon<LevelData>.EventStatic -= mOnLevelData!;
         Eventon<GameState>.EventStatic -= mOnGameState!;
+        Scene.Strings.Changed -= Refresh;
     }
 
     private void Refresh()
@@ -28,9 +30,10 @@ public class ScoreReadout : Behaviour
         var levels = Singleton<LevelManager>.Instance;
         var game = Singleton<GameManager>.Instance;
         if (txtScore is null || levels is null) return;
-        var line = new TextComposer(stackalloc char[64]);
-        if (game?.GetGameMode() == GameMode.Endless) line = line.Append("Endless   ").Append(levels.GetScored());
-        else line = line.Append("Level ").Append(levels.GetLevel() + 1).Append("   ").Append(levels.GetScored()).Append(" / ").Append(levels.GetScore());
+        var line = new TextComposer(stackalloc char[96]);
+        line = game?.GetGameMode() == GameMode.Endless
+            ? line.AppendFormat(Scene.Strings["board.readout.endless"], levels.GetScored())
+            : line.AppendFormat(Scene.Strings["board.readout.level"], levels.GetLevel() + 1, levels.GetScored(), levels.GetScore());
         txtScore.SetText(line.Text);
     }
 }

@@ -22,13 +22,15 @@ public class Touch : Behaviour
         if (mHandler is not null) mHandler.Down -= OnPress;
     }
 
-    private void OnPress(PointerEvent e)
+    private void OnPress(PointerEvent e) => PressWorld(ToWorld(e.Position));
+
+    /// <summary>A press at a world point of the play area (the pointer's, or a lane key's).</summary>
+    public void PressWorld(Vector2 world)
     {
         var game = Singleton<GameManager>.Instance;
         if (game is null) return;
         // During the first game's tutorial every shot goes to the lane nearest the screen's centre.
-        Vector2 position = game.GetBasicTutorial().isShoot ? ToWorld(e.Position) : Transform.Position;
-        mTouch.position = position;
+        mTouch.position = game.GetBasicTutorial().isShoot ? world : Transform.Position;
         Eventon<TouchEvent>.Trigger(mTouch);
     }
 

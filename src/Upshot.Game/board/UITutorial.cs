@@ -56,7 +56,12 @@ public sealed class UITutorial : Dialog<UITutorial>
         if (mOnTouch is not null) Eventon<TouchEvent>.EventStatic -= mOnTouch;
     }
 
-    public void EnableReadyPanel(bool on) => SetShown(readyPanel, on);
+    /// <summary>The welcome lesson comes instead of the ready card, which would lie under it.</summary>
+    public void EnableReadyPanel(bool on)
+    {
+        SetShown(readyPanel, on);
+        UIReady.Instance?.ShowLooks(!on);
+    }
     public void EnableQuestPanel(bool on) => SetShown(questPanel, on);
     public void EnableScorePanel(bool on) => SetShown(scorePanel, on);
     public void EnableShootPanel(bool on) => SetShown(shootPanel, on);

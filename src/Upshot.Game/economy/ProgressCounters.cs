@@ -5,6 +5,12 @@ namespace Upshot.Game;
 /// <summary>Base of the progress labels: the label on the same object, refreshed while enabled.</summary>
 public abstract class ProgressCounter : Behaviour
 {
+    /// <summary>
+    /// Set on the gameplay screen: the label moves to a new level's value only when that level's board
+    /// is laid out (<see cref="GameState.Play"/>), not while the finished board is still in view.
+    /// </summary>
+    public bool untilBoard;
+
     private Label? mThisTxt;
 
     public Label? ThisTxt => ComponentGetter.Fetch(this, ref mThisTxt);
@@ -32,18 +38,40 @@ public sealed class TxtQuestLevel : ProgressCounter
     }
 }
 
-/// <summary>"Lv." and the level number in Classic mode, "无尽模式" in Endless mode; any other mode leaves the text.</summary>
+/// <summary>
+/// "Lv." and the level number in Classic mode, "无尽模式" in Endless mode (the string table's texts in
+/// the current language); any other mode leaves the text.
+/// </summary>
 public sealed class TxtLevel : ProgressCounter
 {
+    private Action? mOnLanguage;
+
     protected override void OnEnable()
     {
         OnReload(new LevelData());
         Eventon<LevelData>.EventStatic += OnReload;
+        Eventon<GameState>.EventStatic += OnGameState;
+        Scene.Strings.Changed += mOnLanguage ??= Refresh;
     }
 
-    protected override void OnDisable() => Eventon<LevelData>.EventStatic -= OnReload;
+    protected override void OnDisable()
+    {
+        Eventon<LevelData>.EventStatic -= OnReload;
+        Eventon<GameState>.EventStatic -= OnGameState;
+        Scene.Strings.Changed -= mOnLanguage!;
+    }
 
     public void OnReload(LevelData param)
+    {
+        if (!untilBoard) Refresh();
+    }
+
+    private void OnGameState(GameState state)
+    {
+        if (untilBoard && state == GameState.Play) Refresh();
+    }
+
+    private void Refresh()
     {
         var txt = ThisTxt;
         var game = Singleton<GameManager>.Instance;
@@ -51,18 +79,27 @@ public sealed class TxtLevel : ProgressCounter
         if (txt is null || game is null || levels is null) return;
         switch (game.GetGameMode())
         {
-            case GameMode.Classic: txt.SetText(new TextComposer(stackalloc char[16]).Append("Lv.").Append(levels.GetLevel() + 1).Text); break;
-            case GameMode.Endless: txt.Text = "无尽模式"; break;
+            case GameMode.Classic: txt.SetText(new TextComposer(stackalloc char[32]).AppendFormat(Scene.Strings["level.number"], levels.GetLevel() + 1).Text); break;
+            case GameMode.Endless: txt.Text = Scene.Strings["mode.endless"]; break;
         }
     }
 }
 
-/// <summary>The points of the game in progress.</summary>
+/// <summary>The points of the game in progress; with <see cref="countTime"/>, a higher score counts up to its new value.</summary>
 public sealed class TxtCollectedScore : ProgressCounter
 {
+    /// <summary>Real seconds a higher score takes to count up on the label; 0 shows it at once.</summary>
+    public float countTime;
+
+    // The label is rewritten at most this often while it counts, so a count makes few texts.
+    private const float CountStep = 0.05f;
+
+    private float mShown, mRate, mSinceStep;
+    private int mTarget;
+
     protected override void OnEnable()
     {
-        Refresh();
+        Refresh(snap: true);
         Eventon<LevelData>.EventStatic += OnLevelData;
         Eventon<GameState>.EventStatic += OnGameState;
     }
@@ -73,19 +110,40 @@ public sealed class TxtCollectedScore : ProgressCounter
         Eventon<GameState>.EventStatic -= OnGameState;
     }
 
-    private void OnLevelData(LevelData param) => Refresh();
+    private void OnLevelData(LevelData param) => Refresh(snap: false);
 
     private void OnGameState(GameState state)
     {
-        if (state is GameState.Play or GameState.Next or GameState.Clean) Refresh();
+        if (state == GameState.Play || (!untilBoard && state is GameState.Next or GameState.Clean)) Refresh(snap: true);
     }
 
-    private void Refresh()
+    private void Refresh(bool snap)
     {
-        var txt = ThisTxt;
         var levels = Singleton<LevelManager>.Instance;
-        if (txt is null || levels is null) return;
-        txt.Text = Number(levels.GetScored());
+        if (levels is null) return;
+        mTarget = levels.GetScored();
+        if (snap || countTime <= 0f || mTarget < mShown)
+        {
+            mShown = mTarget;
+            Write();
+            return;
+        }
+        mRate = (mTarget - mShown) / countTime;
+    }
+
+    protected override void Update()
+    {
+        if (mShown >= mTarget) return;
+        mSinceStep += Time.UnscaledDeltaTime;
+        if (mSinceStep < CountStep) return;
+        mShown = MathF.Min(mTarget, mShown + mRate * mSinceStep);
+        mSinceStep = 0f;
+        Write();
+    }
+
+    private void Write()
+    {
+        if (ThisTxt is { } txt) txt.Text = Number((int)mShown);
     }
 }
 
@@ -102,7 +160,7 @@ public sealed class TxtDataScore : ProgressCounter
 
     private void OnGameState(GameState state)
     {
-        if (state is GameState.Play or GameState.Next) Refresh();
+        if (state == GameState.Play || (!untilBoard && state == GameState.Next)) Refresh();
     }
 
     private void Refresh()

@@ -28,6 +28,9 @@ public sealed class UIsManager : Behaviour
 
     public static UIsManager? Instance { get; set; }
 
+    /// <summary>Raised when the back key was released and neither a dialog nor a menu was there to take it.</summary>
+    public event Action? BackUnanswered;
+
     protected override void Awake()
     {
         Instance = this;
@@ -167,12 +170,27 @@ public sealed class UIsManager : Behaviour
         var top = menuStack.Count > 0 ? menuStack.Peek() : null;
         if (dialogList.Count == 0)
         {
-            top?.OnBackPressed();
+            if (top is not null) top.OnBackPressed();
+            else BackUnanswered?.Invoke();
             return;
         }
         var candidate = Candidate(ReferenceOrder(top), null);
         if (top is not null && candidate is null) top.OnBackPressed();
         candidate?.OnBackPressed();
+        if (top is null && candidate is null) BackUnanswered?.Invoke();
+    }
+
+    /// <summary>The open dialog drawn on top of all others, or null when none is open.</summary>
+    public Dialog? TopDialog()
+    {
+        Dialog? best = null;
+        int order = int.MinValue;
+        foreach (var d in dialogList)
+        {
+            if (!d.Exists() || !d.SceneObject.ActiveInHierarchy || d.GetComponent<Canvas>() is not { } canvas) continue;
+            if (canvas.SortingOrder >= order) (best, order) = (d, canvas.SortingOrder);
+        }
+        return best;
     }
 
     // The order the top-most dialog must exceed: the top menu's, else the first listed dialog's.

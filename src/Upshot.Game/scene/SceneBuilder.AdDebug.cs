@@ -90,10 +90,10 @@ public sealed partial class SceneBuilder
     {
         PlayDim(root, 0.5f);
         var card = PlayCard(root, new Vector2(0, 20), new Vector2(720, 640));
-        Localize(PlayRibbon(card, "", Palette.SteelDeep, 520), "adtest.reward");
+        PlayRibbon(card, "adtest.reward", Palette.SteelDeep, 520);
         ui.txtDebugReward = UiLabel("Txt Debug Reward", card, new Vector2(0, 130), new Vector2(600, 90), "", 64, CardArt.Ink, bold: true);
-        AdButton(card, "Btn Video", new Vector2(0, -20), new Vector2(480, 120), "adtest.video", Palette.Violet, "video").AddListener(ui.ShowVideoReward);
-        AdButton(card, "Btn Network", new Vector2(0, -160), new Vector2(480, 110), "adtest.network", Palette.Steel, null).AddListener(ui.ShowNetworkReward);
+        PlayButton(card, "Btn Video", new Vector2(0, -20), new Vector2(480, 120), "adtest.video", Palette.Violet, "video").AddListener(ui.ShowVideoReward);
+        PlayButton(card, "Btn Network", new Vector2(0, -160), new Vector2(480, 110), "adtest.network", Palette.Steel, null).AddListener(ui.ShowNetworkReward);
         PlayRoundButton(card, "Btn Close", new Vector2(320, 280), 110, "close", Palette.Orange).AddListener(ui.CloseUI);
     });
 
@@ -103,7 +103,7 @@ public sealed partial class SceneBuilder
         root.AddComponent<TimeHold>();
         PlayDim(root, 0.8f);
         var card = PlayCard(root, new Vector2(0, 20), new Vector2(800, 1000));
-        Localize(PlayRibbon(card, "", Palette.Orange, 600), "adtest.inters.title");
+        PlayRibbon(card, "adtest.inters.title", Palette.Orange, 600);
         UiImage("Img Theme", card, new Vector2(0, 60), new Vector2(460, 700), Art[ArtLibrary.Theme(1 % ArtLibrary.ThemeCount)]);
         PlayRoundButton(card, "Btn Close", new Vector2(360, 460), 120, "close", Palette.Orange).AddListener(ui.CloseUI);
     });

@@ -62,7 +62,7 @@ public sealed partial class SceneBuilder
         dialog.rewards = GiftBundle.Select(g => (g.Kind, g.Amount)).ToArray();
         PlayDim(root, 0.62f);
         var card = PlayCard(root, new Vector2(0, 20), new Vector2(800, 1000));
-        Localize(PlayRibbon(card, "", Palette.Magenta, 600), "ads.gift.title");
+        PlayRibbon(card, "ads.gift.title", Palette.Magenta, 600);
         UiImage("Img Gift", card, new Vector2(0, 290), new Vector2(170, 170), Art["icon.gift"]);
         UiText("Txt Note", card, new Vector2(0, 170), new Vector2(680, 60), "ads.gift.note", 40, Palette.SteelDeep);
         for (int i = 0; i < GiftBundle.Length; i++)
@@ -74,7 +74,7 @@ public sealed partial class SceneBuilder
             UiLabel("Txt Amount", well, new Vector2(40, 22), new Vector2(180, 64), "+" + amount, 54, CardArt.Ink, bold: true).Alignment = TextAlign.Left;
             UiText("Txt Name", well, new Vector2(40, -34), new Vector2(190, 40), name, 30, Palette.SteelDeep).Alignment = TextAlign.Left;
         }
-        var watch = AdButton(card, "Btn Watch", new Vector2(0, -320), new Vector2(580, 160), "ads.gift.watch", Palette.Magenta, "video");
+        var watch = PlayButton(card, "Btn Watch", new Vector2(0, -320), new Vector2(580, 160), "ads.gift.watch", Palette.Magenta, "video");
         watch.AddListener(dialog.getGift);
         PlayRoundButton(card, "Btn Close", new Vector2(340, 440), 120, "close", Palette.Orange).AddListener(dialog.closePanel);
     });
@@ -97,13 +97,13 @@ public sealed partial class SceneBuilder
     {
         PlayDim(root, 0.62f);
         var card = PlayCard(root, new Vector2(0, 20), new Vector2(760, 860));
-        Localize(PlayRibbon(card, "", Palette.GoldDeep, 620), "ads.reward.title");
+        PlayRibbon(card, "ads.reward.title", Palette.GoldDeep, 620);
         var glow = UiImage("Img Glow", card, new Vector2(0, 190), new Vector2(320, 320), Art["ui.glow"], Palette.Gold.WithAlpha(0.7f));
         ui.imgRewardPreview = UiImage("Img Preview", glow.SceneObject, Vector2.Zero, new Vector2(200, 200), Art["icon.coin"]);
         ui.txtRewardName = UiLabel("Txt Name", card, new Vector2(0, 10), new Vector2(660, 64), "", 48, Palette.SteelDeep, bold: true);
         ui.txtRewardValue = UiLabel("Txt Value", card, new Vector2(0, -90), new Vector2(500, 120), "", 110, Palette.GoldDeep, bold: true);
         UiText("Txt Note", card, new Vector2(0, -180), new Vector2(600, 50), "ads.reward.note", 36, Palette.SteelDeep);
-        ui.btnClose = AdButton(card, "Btn Collect", new Vector2(0, -310), new Vector2(520, 150), "ads.reward.collect", Palette.Green, "check");
+        ui.btnClose = PlayButton(card, "Btn Collect", new Vector2(0, -310), new Vector2(520, 150), "ads.reward.collect", Palette.Green, "check");
     });
 
     // ---- the free reward ----
@@ -114,12 +114,12 @@ public sealed partial class SceneBuilder
         ui.leafColor = Palette.LeafDeep;
         PlayDim(root, 0.62f);
         var card = PlayCard(root, new Vector2(0, 20), new Vector2(720, 760));
-        Localize(PlayRibbon(card, "", Palette.Green, 560), "ads.free.title");
+        PlayRibbon(card, "ads.free.title", Palette.Green, 560);
         UiImage("Img Glow", card, new Vector2(0, 150), new Vector2(320, 320), Art["ui.glow"], Palette.Cream);
         ui.icoCoin = UiImage("Ico Coin", card, new Vector2(0, 150), new Vector2(200, 200), Art["icon.coin"]);
         ui.icoLeaf = UiImage("Ico Leaf", card, new Vector2(0, 150), new Vector2(200, 200), Art["power.leaf"]);
         ui.txtValue = UiLabel("Txt Value", card, new Vector2(0, -60), new Vector2(500, 120), "", 110, Palette.GoldDeep, bold: true);
-        ui.btnClose = AdButton(card, "Btn Close", new Vector2(0, -250), new Vector2(480, 150), "ads.free.ok", Palette.Green, null);
+        ui.btnClose = PlayButton(card, "Btn Close", new Vector2(0, -250), new Vector2(480, 150), "ads.free.ok", Palette.Green, null);
     });
 
     // ---- the main menu's free coins ----
@@ -129,7 +129,9 @@ public sealed partial class SceneBuilder
     {
         var button = RoundButton("Btn Free Coins", parent, at, Palette.Green, "icon.video", null, size: 130);
         UiImage("Img Coin", button.SceneObject, new Vector2(44, -40), new Vector2(64, 64), Art["icon.coin"]);
-        var caption = Caption("Txt Time", button.SceneObject, new Vector2(0, -95), new Vector2(200, 52), _scene.Strings[BtnFreeCoins.CaptionKey], 36);
+        // The button writes its caption itself: the string table's text when ready, the count-down while cooling.
+        var caption = Caption("Txt Time", button.SceneObject, new Vector2(0, -95), new Vector2(200, 52), null, 36);
+        caption.Text = _scene.Strings[BtnFreeCoins.CaptionKey];
         var free = button.SceneObject.AddComponent<BtnFreeCoins>();
         free.button = button;
         free.imgFace = button.SceneObject.GetComponent<Image>();
@@ -218,22 +220,5 @@ public sealed partial class SceneBuilder
     {
         var tag = UiImage("Img Tag", parent, at, new Vector2(90, 50), Art["ui.button"], Palette.Orange).SceneObject;
         UiText("Txt Tag", tag, new Vector2(0, 2), new Vector2(80, 40), "ads.house.tag", 30, Rgba.White, bold: true);
-    }
-
-    // ---- pieces ----
-
-    /// <summary>A wide card button whose caption is the string table's text for <paramref name="key"/>.</summary>
-    private Button AdButton(SceneObject parent, string name, Vector2 at, Vector2 size, string key, Rgba colour, string? glyph)
-    {
-        var button = PlayButton(parent, name, at, size, _scene.Strings[key], colour, glyph);
-        Localize(button.SceneObject.Find("Txt")!.GetComponent<Label>()!, key);
-        return button;
-    }
-
-    private static Label Localize(Label label, string key)
-    {
-        label.Text = label.Scene.Strings[key];
-        label.SceneObject.AddComponent<LocalizedText>().Key = key;
-        return label;
     }
 }

@@ -53,20 +53,50 @@ public sealed partial class SceneBuilder
         sounds.sfxPush = clips[nameof(SoundsManager.sfxPush)];
     }
 
+    /// <summary>The settings card: a row per switch, the rules and the way out of the game.</summary>
     private Template SettingsDialog()
     {
-        var speakerOn = CardArt.SoundButton(on: true);
-        var speakerOff = CardArt.SoundButton(on: false);
+        var on = CardArt.Switch(on: true);
+        var off = CardArt.Switch(on: false);
+        var pill = CardArt.Button();
         return DialogTemplate<UISettings>("UISettings", (root, _) =>
         {
-            var card = Card(root, new Vector2(820, 760), "Settings", UISettings.Hide);
-            UiLabel("Lbl Sound", card, new Vector2(-170, 90), new Vector2(360, 90), "Sound", 56, CardArt.Ink);
-            var sound = UiImage("Btn Sound", card, new Vector2(200, 90), new Vector2(176, 176), speakerOn, pressable: true);
-            sound.SceneObject.AddComponent<Button>();
-            var btnSound = sound.SceneObject.AddComponent<BtnSound>();
-            btnSound.sprOn = speakerOn;
-            btnSound.sprOff = speakerOff;
-            CardButton(card, "Btn How To", new Vector2(0, -170), "How to play", UIHowTo.Show);
+            var card = Card(root, new Vector2(820, 1320), "main.settings", UISettings.Hide);
+            card.AddComponent<UIWidthScale>();
+            float y = 410;
+            foreach (var (key, kind) in new[] { ("settings.music", AudioKind.Background), ("settings.effects", AudioKind.Effect) })
+            {
+                var sound = SettingRow(card, key, y, on).AddComponent<BtnSound>();
+                sound.kind = kind;
+                sound.sprOn = on;
+                sound.sprOff = off;
+                y -= 150;
+            }
+            foreach (var (key, kind) in new[] { ("settings.language", SettingKind.Language), ("settings.fullscreen", SettingKind.FullScreen), ("settings.motion", SettingKind.ReducedMotion) })
+            {
+                bool words = kind == SettingKind.Language;
+                var row = SettingRow(card, key, y, words ? pill : on, words ? new Vector2(230, 110) : null);
+                if (words) UiText("Txt Value", row, new Vector2(0, 4), new Vector2(200, 80), "settings.language.current", 46, Rgba.White, bold: true);
+                var setting = row.AddComponent<BtnSetting>();
+                setting.setting = kind;
+                setting.sprOn = words ? pill : on;
+                setting.sprOff = words ? null : off;
+                if (words) row.GetComponent<Image>()!.Color = CardArt.Action;
+                y -= 150;
+            }
+            CardButton(card, "Btn How To", new Vector2(0, y - 30), "settings.howto", UIHowTo.Show);
+            var quit = CardButton(card, "Btn Quit", new Vector2(0, y - 200), "settings.quit", _scene.Quit);
+            quit.GetComponent<Image>()!.Color = CardArt.Close;
         });
+    }
+
+    /// <summary>A row of the settings card: its name on the left, its switch (returned) on the right.</summary>
+    private SceneObject SettingRow(SceneObject card, string key, float y, Sprite look, Vector2? size = null)
+    {
+        UiText("Lbl " + key, card, new Vector2(-150, y), new Vector2(420, 90), key, 50, CardArt.Ink).Alignment = TextAlign.Left;
+        var button = UiImage("Btn " + key, card, new Vector2(230, y), size ?? new Vector2(150, 110), look, pressable: true).SceneObject;
+        button.AddComponent<Button>();
+        button.AddComponent<BtnEffector>();
+        return button;
     }
 }

@@ -34,10 +34,12 @@ public sealed partial class SceneBuilder
         areaImage.Color = Rgba.Clear;
         areaImage.RaycastTarget = true;
         area.AddComponent<PointerHandler>();
-        area.AddComponent<Touch>();
+        var touch = area.AddComponent<Touch>();
 
         float backdropHeight = DisplayInfo.ReferenceHeight / 2f - LossLine;
         UiImage("Img Board", view, new Vector2(0, LossLine + backdropHeight / 2f), new Vector2(Lanes * Cell + 24, backdropHeight), art["board"]);
+        // A faint column over the lane a press would fire, under the blocks.
+        var glow = UiImage("Img Lane Glow", view, new Vector2(0, LossLine + backdropHeight / 2f), new Vector2(Cell - 20, backdropHeight), art["fx.streak"], Rgba.White.WithAlpha(0.16f));
 
         var catalogue = Add<BlockManager>("Block Manager", view);
         catalogue.blocks = Catalogue();
@@ -74,7 +76,11 @@ public sealed partial class SceneBuilder
         }).ToArray();
         board.metalFactory = factory.Transform;
 
-        BuildPanel(view, art);
+        var aim = Add<LaneAim>("Lane Aim", view);
+        aim.touch = touch;
+        aim.panet = BuildPanel(view, art);
+        aim.imgGlow = glow;
+        aim.lane = Lanes / 2;
         BuildPreviews(view, art);
         // A run with the menus shows the score on the gameplay screen; a direct start has only the board.
         if (!_options.Intro) BuildReadout();
@@ -93,7 +99,7 @@ public sealed partial class SceneBuilder
     }
 
     /// <summary>The shooting panel: its collider is the loss line; five canons with their lane watch and warning.</summary>
-    private void BuildPanel(SceneObject view, ArtLibrary art)
+    private Panet BuildPanel(SceneObject view, ArtLibrary art)
     {
         var panet = Add<Panet>("Panet", view);
         var o = panet.SceneObject;
@@ -125,6 +131,7 @@ public sealed partial class SceneBuilder
             UiImage("Img Canon", c, new Vector2(0, PanelPosition.Y - CanonY + 6), new Vector2(110, 138), art["canon"]);
             panet.canons.Add(canon);
         }
+        return panet;
     }
 
     /// <summary>The ready and next previews under the panel, handed to the next-block model.</summary>
@@ -147,7 +154,7 @@ public sealed partial class SceneBuilder
         next.Transform.LocalPosition = new Vector2(Cell * 1.15f, -14);
         next.AddComponent<AlphaGroup>().Alpha = 0.8f;
         model.subModel = PreviewWidgets(next, art, TileSize * 0.6f);
-        UiLabel("Txt Next", previews, new Vector2(Cell * 1.15f, 64), new Vector2(200, 40), "NEXT", 28, Rgba.White.WithAlpha(0.75f), bold: true);
+        UiText("Txt Next", previews, new Vector2(Cell * 1.15f, 64), new Vector2(200, 40), "board.next", 28, Rgba.White.WithAlpha(0.75f), bold: true);
     }
 
     private BlockModel PreviewWidgets(SceneObject parent, ArtLibrary art, float size)
@@ -274,7 +281,10 @@ public sealed partial class SceneBuilder
     private SceneObject EffectPiece(SceneObject root, Sprite sprite, Vector2 size, Rgba color, AnimationClip clip)
     {
         var image = UiImage(sprite.Name, root, Vector2.Zero, size, sprite, color);
-        image.SceneObject.AddComponent<Animator>().AddClip(clip);
+        // In real time, so an effect a lesson's stopped clock catches still fades out instead of hanging in the air.
+        var animator = image.SceneObject.AddComponent<Animator>();
+        animator.UnscaledTime = true;
+        animator.AddClip(clip);
         return image.SceneObject;
     }
 }

@@ -83,8 +83,7 @@ public sealed partial class SceneBuilder
 
     private Button DotButton(SceneObject menu, string name, Vector2 at, Rgba color, string glyph, string caption, ReadyDot.Source source)
     {
-        var button = RoundButton(name, menu, at, color, glyph, _scene.Strings[caption], size: 130);
-        button.SceneObject.Find("Txt Caption")!.AddComponent<LocalizedText>().Key = caption;
+        var button = RoundButton(name, menu, at, color, glyph, caption, size: 130);
         var dot = button.SceneObject.AddComponent<ReadyDot>();
         dot.source = source;
         dot.imgDot = UiImage("Img Dot", button.SceneObject, new Vector2(46, 46), new Vector2(48, 48), Art["reward.dot"]);
@@ -97,7 +96,7 @@ public sealed partial class SceneBuilder
     private Template CheckInDialog() =>
         DialogTemplate<UICheckIn>("UICheckIn", (root, dialog) =>
         {
-            var card = RewardCard(root, new Vector2(820, 1360), "checkin.title", UICheckIn.Hide);
+            var card = Card(root, new Vector2(820, 1360), "checkin.title", UICheckIn.Hide);
             dialog.checkInSlot = CheckInSlotTemplate();
             dialog.specialScale = 1.15f;
 
@@ -151,7 +150,7 @@ public sealed partial class SceneBuilder
     private Template SpinDialog() =>
         DialogTemplate<UISpin>("UISpin", (root, dialog) =>
         {
-            var card = RewardCard(root, new Vector2(820, 1400), "spin.title", UISpin.Hide);
+            var card = Card(root, new Vector2(820, 1400), "spin.title", UISpin.Hide);
             var spin = card.AddComponent<SpinController>();
             spin.updateTime = SpinStepTime;
             spin.varianceRound = SpinRounds;
@@ -184,8 +183,7 @@ public sealed partial class SceneBuilder
             spin.txtCurrentPlayTurn = UiLabel("Txt Play Turn", card, new Vector2(-190, -330), new Vector2(340, 130), "", 44, Palette.Ink, bold: true);
             spin.txtResetTime = UiLabel("Txt Reset Time", card, new Vector2(190, -330), new Vector2(340, 130), "", 44, Palette.Ink, bold: true);
 
-            var more = WideButton("Btn More Turn", card, new Vector2(0, -520), new Vector2(560, 150), Palette.IceDeep, _scene.Strings["spin.more"], "icon.video", 56);
-            more.SceneObject.Find("Txt")!.AddComponent<LocalizedText>().Key = "spin.more";
+            var more = WideButton("Btn More Turn", card, new Vector2(0, -520), new Vector2(560, 150), Palette.IceDeep, "spin.more", "icon.video", 56);
             spin.btnMoreTurn = FaintWhenOff(more.SceneObject);
             spin.btnMoreTurn.AddListener(spin.ShowAdVideoReward);
 
@@ -204,13 +202,6 @@ public sealed partial class SceneBuilder
 
     // ---- shared ----
 
-    /// <summary>A navigation card whose title follows the language.</summary>
-    private SceneObject RewardCard(SceneObject root, Vector2 size, string titleKey, Action close)
-    {
-        var card = Card(root, size, _scene.Strings[titleKey], close);
-        card.Find("Txt Title")!.AddComponent<LocalizedText>().Key = titleKey;
-        return card;
-    }
 
     /// <summary>An "+N" that rises and fades over what was just won; empty until then.</summary>
     private Label PopLabel(SceneObject parent, Vector2 at)

@@ -26,13 +26,13 @@ public sealed partial class SceneBuilder
     private Template RegenReportDialog() =>
         DialogTemplate<UIRegenReport>("UIRegenReport", (root, dialog) =>
         {
-            var card = Card(root, new Vector2(860, 1000), "Out of hearts", UIRegenReport.Hide);
+            var card = Card(root, new Vector2(860, 1000), "regen.title", UIRegenReport.Hide);
             dialog.btnClose = card.Find("Btn Close")?.GetComponent<Button>();
             UiImage("Img Heart", card, new Vector2(0, 210), new Vector2(240, 240), Art["icon.heart"]);
-            UiLabel("Txt Next", card, new Vector2(0, 30), new Vector2(700, 70), "Next heart in", 46, CardArt.Ink.WithAlpha(0.75f));
+            UiText("Txt Next", card, new Vector2(0, 30), new Vector2(700, 70), "regen.next", 46, CardArt.Ink.WithAlpha(0.75f));
             HeartRegenLabel(card, new Vector2(0, -55), 84, CardArt.Ink);
             HeartVideoButton(card, new Vector2(0, -250), 1);
-            UiLabel("Txt Note", card, new Vector2(0, -390), new Vector2(720, 60), "Watch a short video for a heart now", 38, CardArt.Ink.WithAlpha(0.6f));
+            UiText("Txt Note", card, new Vector2(0, -390), new Vector2(720, 60), "regen.note", 38, CardArt.Ink.WithAlpha(0.6f));
         });
 
     /// <summary>The countdown to the next heart, as "00 : 29 : 05"; it hides itself once hearts are full.</summary>

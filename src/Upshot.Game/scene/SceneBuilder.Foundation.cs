@@ -49,7 +49,7 @@ public sealed partial class SceneBuilder
     /// The look shared by the navigation cards: a dimmed backdrop that holds presses, a rounded
     /// card with a soft shadow, a title and a round close button. Returns the card to fill in.
     /// </summary>
-    internal SceneObject Card(SceneObject root, Vector2 size, string title, Action close)
+    internal SceneObject Card(SceneObject root, Vector2 size, string titleKey, Action close)
     {
         _cardPanel ??= CardArt.Panel();
         _cardDim ??= CardArt.Pixel();
@@ -57,7 +57,7 @@ public sealed partial class SceneBuilder
 
         UiImage("Dim", root, Vector2.Zero, new Vector2(DisplayInfo.ReferenceHeight * 3, DisplayInfo.ReferenceHeight), _cardDim, new Rgba(0.05f, 0.07f, 0.12f, 0.6f), pressable: true);
         var card = UiImage("Card", root, Vector2.Zero, size, _cardPanel, pressable: true).SceneObject;
-        UiLabel("Txt Title", card, new Vector2(0, size.Y / 2 - 110), new Vector2(size.X - 260, 110), title, 72, CardArt.Ink, bold: true);
+        UiText("Txt Title", card, new Vector2(0, size.Y / 2 - 110), new Vector2(size.X - 260, 110), titleKey, 72, CardArt.Ink, bold: true);
         var btnClose = UiImage("Btn Close", card, new Vector2(size.X / 2 - 40, size.Y / 2 - 40), new Vector2(128, 128), _cardClose, pressable: true)
             .SceneObject.AddComponent<Button>();
         btnClose.AddListener(close);
@@ -65,13 +65,13 @@ public sealed partial class SceneBuilder
     }
 
     /// <summary>A wide rounded action button with a white caption.</summary>
-    internal Button CardButton(SceneObject parent, string name, Vector2 position, string caption, Action click)
+    internal Button CardButton(SceneObject parent, string name, Vector2 position, string captionKey, Action? click)
     {
         _cardButton ??= CardArt.Button();
         var image = UiImage(name, parent, position, new Vector2(560, 150), _cardButton, CardArt.Action, pressable: true);
-        UiLabel("Txt", image.SceneObject, new Vector2(0, 6), new Vector2(500, 110), caption, 56, Rgba.White, bold: true);
+        UiText("Txt", image.SceneObject, new Vector2(0, 6), new Vector2(500, 110), captionKey, 56, Rgba.White, bold: true);
         var button = image.SceneObject.AddComponent<Button>();
-        button.AddListener(click);
+        if (click is not null) button.AddListener(click);
         return button;
     }
 
@@ -97,7 +97,7 @@ public sealed partial class SceneBuilder
     /// <summary>A label that shows the string table's text for <paramref name="key"/> in the current language.</summary>
     internal Label UiText(string name, SceneObject parent, Vector2 position, Vector2 size, string key, float fontSize, Rgba color, bool bold = false)
     {
-        var label = UiLabel(name, parent, position, size, _scene.Strings[key], fontSize, color, bold);
+        var label = UiLabel(name, parent, position, size, key.Length > 0 ? _scene.Strings[key] : "", fontSize, color, bold);
         label.SceneObject.AddComponent<LocalizedText>().Key = key;
         return label;
     }
@@ -132,8 +132,9 @@ internal static class CardArt
 
     public static Sprite CloseButton() => new("card close", WithGlyph(UiArt.RoundButton(64), Close, "close"));
 
-    public static Sprite SoundButton(bool on) =>
-        new(on ? "card sound on" : "card sound off", WithGlyph(UiArt.Button(88).Pixels, on ? Action : Off, on ? "sound.on" : "sound.off"));
+    /// <summary>A settings switch: green with a tick when on, grey with a cross when off.</summary>
+    public static Sprite Switch(bool on) =>
+        new(on ? "card switch on" : "card switch off", WithGlyph(UiArt.Button(88).Pixels, on ? Palette.Green : Off, on ? "check" : "close"));
 
     private static Sprite Sliced(string name, Picture picture, float unitsPerPixel = ArtLibrary.UnitsPerPixel) =>
         new(name, picture.Pixels) { Border = picture.Border, BorderScale = unitsPerPixel };

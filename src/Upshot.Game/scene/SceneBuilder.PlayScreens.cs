@@ -12,14 +12,10 @@ namespace Upshot.Game;
 /// </summary>
 public sealed partial class SceneBuilder
 {
-    // The texts the screens choose themselves.
-    internal const string ReadyTitle = "Get ready!";
-    internal const string EndlessReadyTitle = "How far can you go?";
-    internal const string EndlessHint = "No target, no quests:\nmerge as high as you can!";
-    internal const string VideoReviveTitle = "Free revive!";
-    internal const string CoinReviveTitle = "Revive?";
-
     private static readonly Rgba Shade = new(0.05f, 0.07f, 0.12f, 1f);
+
+    /// <summary>Real seconds the score on the bar takes to count up to a new value.</summary>
+    public const float ScoreCountTime = 0.4f;
 
     partial void BuildPlayScreens()
     {
@@ -68,16 +64,19 @@ public sealed partial class SceneBuilder
     {
         _cardButton ??= CardArt.Button();
         // As wide as the board, which fits the narrowest window.
-        var bar = UiImage("Top Bar", root, new Vector2(0, DisplayInfo.ReferenceHeight / 2f - 104), new Vector2(820, 188), _cardButton, Shade.WithAlpha(0.62f)).SceneObject;
+        // Opaque, so no block behind it ever reads as part of the score.
+        var bar = UiImage("Top Bar", root, new Vector2(0, DisplayInfo.ReferenceHeight / 2f - 104), new Vector2(820, 188), _cardButton, Shade).SceneObject;
 
         ui.btnPause = PlayRoundButton(bar, "Btn Pause", new Vector2(-320, 6), 128, "pause", Palette.IceDeep);
 
         var level = UiLabel("Txt Level", bar, new Vector2(-20, 56), new Vector2(420, 50), "", 38, Rgba.White.WithAlpha(0.8f), bold: true);
-        level.SceneObject.AddComponent<TxtLevel>();
+        level.SceneObject.AddComponent<TxtLevel>().untilBoard = true;
         var score = UiLabel("Txt Score", bar, new Vector2(-20, 4), new Vector2(420, 74), "0", 66, Rgba.White, bold: true);
         score.Outline = 4;
         score.OutlineColor = Palette.Ink.WithAlpha(0.8f);
-        score.SceneObject.AddComponent<TxtCollectedScore>();
+        var counting = score.SceneObject.AddComponent<TxtCollectedScore>();
+        counting.untilBoard = true;
+        counting.countTime = ScoreCountTime;
 
         var progress = _scene.CreateObject("Progress", bar);
         progress.Transform.LocalPosition = new Vector2(-20, -54);
@@ -92,7 +91,7 @@ public sealed partial class SceneBuilder
         ui.scoreSlider = slider;
         var target = UiLabel("Txt Target", progress, new Vector2(192, 0), new Vector2(120, 40), "", 32, Palette.Gold, bold: true);
         target.Alignment = TextAlign.Left;
-        target.SceneObject.AddComponent<TxtDataScore>();
+        target.SceneObject.AddComponent<TxtDataScore>().untilBoard = true;
 
         var quest = UiImage("Quest", bar, new Vector2(304, 6), new Vector2(170, 104), _cardButton, Rgba.White.WithAlpha(0.14f)).SceneObject;
         UiImage("Img Quest", quest, new Vector2(-42, 4), new Vector2(82, 82), art["power.quest"]);
@@ -106,27 +105,28 @@ public sealed partial class SceneBuilder
     private Template ReadyDialog() => PlayDialog<UIReady>("UIReady", cancelable: false, (root, ui) =>
     {
         var art = Art;
-        PlayDim(root, 0.45f);
+        var dim = PlayDim(root, 0.45f);
         var card = PlayCard(root, new Vector2(0, 40), new Vector2(780, 880));
-        ui.txtTitle = PlayRibbon(card, ReadyTitle, Palette.IceDeep, 620);
-        ui.normalTitle = ReadyTitle;
-        ui.endlessTitle = EndlessReadyTitle;
+        ui.looks = [dim, card];
+        ui.normalTitle = "ready.title";
+        ui.endlessTitle = "ready.endless.title";
+        ui.txtTitle = PlayRibbon(card, ui.normalTitle, Palette.IceDeep, 620);
 
         UiLabel("Txt Level", card, new Vector2(0, 250), new Vector2(600, 110), "", 96, CardArt.Ink, bold: true).SceneObject.AddComponent<TxtLevel>();
         // The target score; Endless mode has none.
         var goal = _scene.CreateObject("Target", card);
         goal.Transform.LocalPosition = new Vector2(0, 160);
-        UiLabel("Lbl Target", goal, new Vector2(-90, 0), new Vector2(300, 60), "Target score", 42, Palette.SteelDeep).Alignment = TextAlign.Right;
+        UiText("Lbl Target", goal, new Vector2(-90, 0), new Vector2(300, 60), "ready.target", 42, Palette.SteelDeep).Alignment = TextAlign.Right;
         var target = UiLabel("Txt Target", goal, new Vector2(162, 0), new Vector2(160, 60), "", 46, CardArt.Ink, bold: true);
         target.Alignment = TextAlign.Left;
         target.SceneObject.AddComponent<TxtDataScore>();
 
         var quest = PlayWell(card, "Quest", new Vector2(0, 30), new Vector2(600, 130));
-        UiLabel("Lbl Quest", quest, new Vector2(-110, 0), new Vector2(320, 70), "Collect", 50, CardArt.Ink);
+        UiText("Lbl Quest", quest, new Vector2(-110, 0), new Vector2(320, 70), "ready.collect", 50, CardArt.Ink);
         UiImage("Img Quest", quest, new Vector2(90, 2), new Vector2(96, 96), art["power.quest"]);
         ui.txtQuest = UiLabel("Txt Quest", quest, new Vector2(190, 0), new Vector2(120, 80), "0", 64, CardArt.Ink, bold: true);
         var hint = PlayWell(card, "Endless", new Vector2(0, 96), new Vector2(600, 170));
-        UiLabel("Lbl Endless", hint, new Vector2(0, 4), new Vector2(540, 130), EndlessHint, 44, CardArt.Ink);
+        UiText("Lbl Endless", hint, new Vector2(0, 4), new Vector2(540, 130), "ready.endless.hint", 44, CardArt.Ink);
         hint.SetActive(false);
         ModeRows(card, (GameMode.Classic, quest), (GameMode.Classic, goal), (GameMode.Endless, hint));
 
@@ -137,7 +137,8 @@ public sealed partial class SceneBuilder
         HeartRegenLabel(hearts, new Vector2(100, 0), 40, Palette.SteelDeep);
 
         ui.btnHome = PlayRoundButton(card, "Btn Home", new Vector2(-250, -280), 150, "home", Palette.Steel);
-        ui.btnPlay = PlayButton(card, "Btn Play", new Vector2(80, -280), new Vector2(440, 160), "Play", Palette.Green, null);
+        ui.btnPlay = PlayButton(card, "Btn Play", new Vector2(80, -280), new Vector2(440, 160), "main.play", Palette.Green, null);
+        ui.btnPlay.SceneObject.AddComponent<MainButton>();
         var cost = UiImage("Img Cost", ui.btnPlay.SceneObject, new Vector2(158, 8), new Vector2(84, 84), art["icon.heart"]);
         var price = UiLabel("Txt Cost", cost.SceneObject, new Vector2(0, 4), new Vector2(60, 44), "1", 38, Rgba.White, bold: true);
         price.Outline = 3;
@@ -150,14 +151,16 @@ public sealed partial class SceneBuilder
     {
         PlayDim(root, 0.6f);
         var card = PlayCard(root, new Vector2(0, 30), new Vector2(760, 800));
-        ui.txtGameMode = PlayRibbon(card, UIPause.ClassicText, Palette.Violet, 520);
+        ui.txtGameMode = PlayRibbon(card, UIPause.ClassicKey, Palette.Violet, 520);
         ui.btnResume = PlayRoundButton(card, "Btn Close", new Vector2(330, 350), 128, "close", Palette.Orange);
+        PlayRoundButton(card, "Btn Settings", new Vector2(-330, 350), 128, "gear", Palette.SteelDeep).AddListener(UISettings.Show);
 
-        UiLabel("Lbl Paused", card, new Vector2(0, 200), new Vector2(600, 100), "Paused", 84, CardArt.Ink, bold: true);
+        UiText("Lbl Paused", card, new Vector2(0, 200), new Vector2(600, 100), "pause.paused", 84, CardArt.Ink, bold: true);
         ui.txtCoinCollected = CoinsThisGame(card, new Vector2(0, 50), 130);
 
-        ui.btnTry = PlayButton(card, "Btn Resume", new Vector2(0, -110), new Vector2(560, 150), "Resume", Palette.Green, "play");
-        ui.btnHome = PlayButton(card, "Btn Home", new Vector2(0, -270), new Vector2(560, 130), "Home", Palette.Steel, "home");
+        ui.btnTry = PlayButton(card, "Btn Resume", new Vector2(0, -110), new Vector2(560, 150), "pause.resume", Palette.Green, "play");
+        ui.btnTry.SceneObject.AddComponent<MainButton>();
+        ui.btnHome = PlayButton(card, "Btn Home", new Vector2(0, -270), new Vector2(560, 130), "play.home", Palette.Steel, "home");
     });
 
     // ---- win ----
@@ -188,11 +191,14 @@ public sealed partial class SceneBuilder
             var star = UiImage("Img Star", card, new Vector2(x, i == 1 ? 670 : 630), new Vector2(side, side), art["icon.star"]);
             PlayAnimated(star.SceneObject, Pop(0.2f + 0.15f * i, 0.2f));
         }
-        ui.txtTitle = PlayRibbon(card, UIWin.Title, Palette.Orange, 560);
+        ui.txtTitle = PlayRibbon(card, UIWin.TitleKey, Palette.Orange, 560);
 
-        var wallet = PlayWell(card, "Wallet", new Vector2(0, 74), new Vector2(420, 90));
-        UiImage("Img Coin", wallet, new Vector2(-150, 2), new Vector2(64, 64), art["icon.coin"]);
-        ui.txtCoin = UiLabel("Txt Coin", wallet, new Vector2(30, 0), new Vector2(300, 64), "", 50, CardArt.Ink, bold: true);
+        // The coin balance after the reward, named so it does not read as another reward.
+        var wallet = PlayWell(card, "Wallet", new Vector2(0, 74), new Vector2(560, 90));
+        UiText("Lbl Balance", wallet, new Vector2(-150, 0), new Vector2(220, 56), "win.balance", 40, Palette.SteelDeep).Alignment = TextAlign.Right;
+        UiImage("Img Coin", wallet, new Vector2(0, 2), new Vector2(64, 64), art["icon.coin"]);
+        ui.txtCoin = UiLabel("Txt Coin", wallet, new Vector2(140, 0), new Vector2(200, 64), "", 50, CardArt.Ink, bold: true);
+        ui.txtCoin.Alignment = TextAlign.Left;
 
         // A column: outside Classic mode the next level is not offered and the rest moves up.
         var size = new Vector2(560, 140);
@@ -201,10 +207,11 @@ public sealed partial class SceneBuilder
         column.CellSize = size;
         column.Spacing = new Vector2(0, 16);
         column.Columns = 1;
-        ui.btnNext = PlayButton(actions, "Btn Next", Vector2.Zero, size, "Next level", Palette.Green, "play");
-        ui.btnDouble = PlayButton(actions, "Btn Double", Vector2.Zero, size, "Double it", Palette.Violet, "video");
+        ui.btnNext = PlayButton(actions, "Btn Next", Vector2.Zero, size, "win.next", Palette.Green, "play");
+        ui.btnNext.SceneObject.AddComponent<MainButton>();
+        ui.btnDouble = PlayButton(actions, "Btn Double", Vector2.Zero, size, "win.double", Palette.Violet, "video");
         ui.btnDouble.AddListener(ui.getDouble);
-        ui.btnHome = PlayButton(actions, "Btn Home", Vector2.Zero, size, "Home", Palette.Steel, "home");
+        ui.btnHome = PlayButton(actions, "Btn Home", Vector2.Zero, size, "play.home", Palette.Steel, "home");
     });
 
     /// <summary>A reward on the win card: its icon, a plus and the amount (a plain number, read back by the doubling).</summary>
@@ -225,18 +232,18 @@ public sealed partial class SceneBuilder
         var art = Art;
         PlayDim(root, 0.62f);
         var card = PlayCard(root, new Vector2(0, 20), new Vector2(780, 900));
-        ui.txtTitle = PlayRibbon(card, "", Palette.Violet, 600);
-        ui.adTitle = VideoReviveTitle;
-        ui.coinTitle = CoinReviveTitle;
+        ui.txtTitle = PlayRibbon(card, null, Palette.Violet, 600);
+        ui.adTitle = "revive.video.title";
+        ui.coinTitle = "revive.coin.title";
 
-        UiLabel("Lbl Offer", card, new Vector2(0, 250), new Vector2(640, 60), "Pick up where you left off", 44, Palette.SteelDeep);
+        UiText("Lbl Offer", card, new Vector2(0, 250), new Vector2(640, 60), "revive.offer", 44, Palette.SteelDeep);
         var timer = UiImage("Img Timer", card, new Vector2(0, 80), new Vector2(230, 230), art["ui.disc"], Palette.Violet).SceneObject;
         UiImage("Img Ring", timer, Vector2.Zero, new Vector2(260, 260), art["fx.ring"], Palette.Violet.WithAlpha(0.5f));
         ui.txtTime = UiLabel("Txt Time", timer, new Vector2(0, 4), new Vector2(200, 130), "", 120, Rgba.White, bold: true);
         timer.AddComponent<Animator>().AddClip(Tick());
 
-        ui.btnAdRevive = PlayButton(card, "Btn Ad Revive", new Vector2(0, -132), new Vector2(580, 160), "Watch & revive", Palette.Violet, "video");
-        ui.btnCoinRevive = PlayButton(card, "Btn Coin Revive", new Vector2(0, -132), new Vector2(580, 160), "Revive", Palette.GoldDeep, null);
+        ui.btnAdRevive = PlayButton(card, "Btn Ad Revive", new Vector2(0, -132), new Vector2(580, 160), "revive.watch", Palette.Violet, "video");
+        ui.btnCoinRevive = PlayButton(card, "Btn Coin Revive", new Vector2(0, -132), new Vector2(580, 160), "revive.coin", Palette.GoldDeep, null);
         var caption = ui.btnCoinRevive.SceneObject.Transform.GetChild(0);
         caption.LocalPosition = new Vector2(-90, caption.LocalPosition.Y);
         UiImage("Img Coin", ui.btnCoinRevive.SceneObject, new Vector2(110, 8), new Vector2(74, 74), art["icon.coin"]);
@@ -245,13 +252,13 @@ public sealed partial class SceneBuilder
         // The balance belongs to the coin offer, so it shows and hides with its button.
         var wallet = _scene.CreateObject("Wallet", ui.btnCoinRevive.SceneObject);
         wallet.Transform.LocalPosition = new Vector2(0, -120);
-        UiLabel("Lbl Wallet", wallet, new Vector2(-60, 0), new Vector2(220, 50), "You have", 38, Palette.SteelDeep).Alignment = TextAlign.Right;
+        UiText("Lbl Wallet", wallet, new Vector2(-60, 0), new Vector2(220, 50), "revive.wallet", 38, Palette.SteelDeep).Alignment = TextAlign.Right;
         UiImage("Img Coin", wallet, new Vector2(80, 2), new Vector2(52, 52), art["icon.coin"]);
         var coins = UiLabel("Txt Coin", wallet, new Vector2(170, 0), new Vector2(140, 50), "", 40, CardArt.Ink, bold: true);
         coins.Alignment = TextAlign.Left;
         coins.SceneObject.AddComponent<TxtCoin>();
 
-        var decline = UiLabel("Btn No Thanks", card, new Vector2(0, -356), new Vector2(360, 80), "No thanks", 44, Palette.SteelDeep, bold: true);
+        var decline = UiText("Btn No Thanks", card, new Vector2(0, -356), new Vector2(360, 80), "revive.decline", 44, Palette.SteelDeep, bold: true);
         decline.RaycastTarget = true;
         ui.btnResume = decline.SceneObject.AddComponent<Button>();
         decline.SceneObject.AddComponent<BtnEffector>();
@@ -264,7 +271,7 @@ public sealed partial class SceneBuilder
         var art = Art;
         PlayDim(root, 0.62f);
         var card = PlayCard(root, new Vector2(0, 20), new Vector2(760, 840));
-        PlayRibbon(card, "Game over", Palette.RedDeep, 560);
+        PlayRibbon(card, "lose.title", Palette.RedDeep, 560);
 
         var face = UiImage("Img Block", card, new Vector2(0, 200), new Vector2(190, 190), art["block"], Palette.Steel).SceneObject;
         UiImage("Img Face", face, new Vector2(0, -4), new Vector2(190, 190), art[ArtLibrary.Face(Array.IndexOf(FaceArt.Names, "sleepy"))], Rgba.Black.WithAlpha(0.3f));
@@ -272,8 +279,9 @@ public sealed partial class SceneBuilder
 
         ui.txtCoinCollected = CoinsThisGame(card, new Vector2(0, 20), 120);
 
-        ui.btnTry = PlayButton(card, "Btn Try", new Vector2(0, -135), new Vector2(560, 150), "Try again", Palette.Green, "retry");
-        ui.btnHome = PlayButton(card, "Btn Home", new Vector2(0, -285), new Vector2(560, 120), "Home", Palette.Steel, "home");
+        ui.btnTry = PlayButton(card, "Btn Try", new Vector2(0, -135), new Vector2(560, 150), "lose.retry", Palette.Green, "retry");
+        ui.btnTry.SceneObject.AddComponent<MainButton>();
+        ui.btnHome = PlayButton(card, "Btn Home", new Vector2(0, -285), new Vector2(560, 120), "play.home", Palette.Steel, "home");
     });
 
     // ---- pieces shared by these screens ----
@@ -306,14 +314,14 @@ public sealed partial class SceneBuilder
         return card;
     }
 
-    /// <summary>The title on a coloured ribbon across the top edge of a card.</summary>
-    private Label PlayRibbon(SceneObject card, string title, Rgba colour, float width)
+    /// <summary>The title on a coloured ribbon across the top edge of a card: the text of <paramref name="titleKey"/>, which the screen may switch (none until it does).</summary>
+    private Label PlayRibbon(SceneObject card, string? titleKey, Rgba colour, float width)
     {
         _cardButton ??= CardArt.Button();
         float top = card.GetComponent<RectBox>()!.Size.Y / 2f;
         var ribbon = UiImage("Ribbon", card, new Vector2(0, top - 10), new Vector2(width, 150), _cardButton, colour).SceneObject;
         PlayAnimated(ribbon, Drop(0.12f));
-        var label = UiLabel("Txt Title", ribbon, new Vector2(0, 8), new Vector2(width - 90, 100), title, 68, Rgba.White, bold: true);
+        var label = UiText("Txt Title", ribbon, new Vector2(0, 8), new Vector2(width - 90, 100), titleKey ?? "", 68, Rgba.White, bold: true);
         label.Outline = 4;
         label.OutlineColor = Rgba.Black.WithAlpha(0.25f);
         return label;
@@ -327,22 +335,24 @@ public sealed partial class SceneBuilder
     private Label CoinsThisGame(SceneObject card, Vector2 position, float height)
     {
         var coins = PlayWell(card, "Coins", position, new Vector2(580, height));
-        UiLabel("Lbl Coins", coins, new Vector2(-90, 0), new Vector2(360, 70), "Coins this game", 42, Palette.SteelDeep);
+        UiText("Lbl Coins", coins, new Vector2(-90, 0), new Vector2(360, 70), "play.coins", 42, Palette.SteelDeep);
         UiImage("Img Coin", coins, new Vector2(140, 2), new Vector2(80, 80), Art["icon.coin"]);
         return UiLabel("Txt Coins", coins, new Vector2(226, 0), new Vector2(110, 70), "+0", 50, CardArt.Ink, bold: true);
     }
 
     /// <summary>A wide rounded button: a white caption, with a glyph before it when given; swells while held.</summary>
-    private Button PlayButton(SceneObject parent, string name, Vector2 position, Vector2 size, string caption, Rgba colour, string? glyph)
+    private Button PlayButton(SceneObject parent, string name, Vector2 position, Vector2 size, string captionKey, Rgba colour, string? glyph)
     {
         _cardButton ??= CardArt.Button();
         var o = UiImage(name, parent, position, size, _cardButton, colour, pressable: true).SceneObject;
         float font = size.Y * 0.36f, g = size.Y * 0.46f, gap = 18f;
         // The glyph and the caption are centred as one line.
-        float textWidth = MathF.Min(CaptionWidth(caption, font), size.X - 100 - (glyph is null ? 0 : g + gap));
+        // Wide enough for the caption in either language.
+        float captionWidth = MathF.Max(CaptionWidth(_scene.Strings.Get(captionKey, Language.English), font), CaptionWidth(_scene.Strings.Get(captionKey, Language.Chinese), font));
+        float textWidth = MathF.Min(captionWidth, size.X - 100 - (glyph is null ? 0 : g + gap));
         float lineStart = -(textWidth + (glyph is null ? 0 : g + gap)) / 2f;
         float textX = glyph is null ? 0f : lineStart + g + gap + textWidth / 2f;
-        var text = UiLabel("Txt", o, new Vector2(textX, 6), new Vector2(textWidth + 20, size.Y * 0.62f), caption, font, Rgba.White, bold: true);
+        var text = UiText("Txt", o, new Vector2(textX, 6), new Vector2(textWidth + 20, size.Y * 0.62f), captionKey, font, Rgba.White, bold: true);
         text.Outline = 3;
         text.OutlineColor = Rgba.Black.WithAlpha(0.2f);
         if (glyph is not null)
@@ -359,7 +369,7 @@ public sealed partial class SceneBuilder
             em += c switch
             {
                 ' ' or 'i' or 'l' or 'j' or 't' or 'f' or 'r' or '!' or '\'' or '.' => 0.36f,
-                'm' or 'w' or 'M' or 'W' => 0.9f,
+                'm' or 'w' or 'M' or 'W' or > '\u2e7f' => 0.9f,
                 >= 'A' and <= 'Z' => 0.72f,
                 _ => 0.6f,
             };

@@ -21,13 +21,28 @@ public sealed partial class SceneBuilder
     partial void BuildScreens()
     {
         if (_options.Intro) Add<DialogsController>("Dialogs Controller");
+        Add<CardKeys>("Card Keys");
 
         RegisterDialog(IntroDialog());
         RegisterDialog(ErrorDialog());
         RegisterDialog(MainDialog());
         RegisterDialog(FadeDialog());
         RegisterDialog(TutorialDialog());
+        RegisterDialog(RateLinkDialog());
     }
+
+    private Template RateLinkDialog() =>
+        DialogTemplate<UIRateLink>("UIRateLink", (root, card) =>
+        {
+            var panel = Card(root, new Vector2(860, 760), "rate.title", UIRateLink.Hide);
+            panel.AddComponent<UIWidthScale>();
+            UiText("Txt Message", panel, new Vector2(0, 140), new Vector2(740, 140), "rate.text", 42, CardArt.Ink.WithAlpha(0.8f));
+            var well = UiImage("Url", panel, new Vector2(0, -30), new Vector2(760, 110), Art["ui.slot"]).SceneObject;
+            card.txtUrl = UiLabel("Txt Url", well, new Vector2(0, 2), new Vector2(720, 60), "", 34, CardArt.Ink, bold: true);
+            card.btnCopy = CardButton(panel, "Btn Copy", new Vector2(0, -230), UIRateLink.CopyKey, null);
+            card.txtCopy = card.btnCopy.SceneObject.Find("Txt")!.GetComponent<Label>();
+            card.btnCopy.SceneObject.AddComponent<MainButton>();
+        });
 
     // ---- intro and offline ----
 
@@ -45,7 +60,7 @@ public sealed partial class SceneBuilder
             fill.FillMethod = FillMethod.Horizontal;
             fill.FillAmount = 0f;
             intro.imgLoading = fill;
-            intro.txtLoading = Caption("Txt Loading", content, new Vector2(0, -590), new Vector2(400, 60), "", 44);
+            intro.txtLoading = Caption("Txt Loading", content, new Vector2(0, -590), new Vector2(400, 60), null, 44);
         });
 
     private Template ErrorDialog() =>
@@ -56,10 +71,8 @@ public sealed partial class SceneBuilder
             Dim(root);
             var card = Panel(root, new Vector2(0, 40), new Vector2(820, 700)).SceneObject;
             Disc(card, new Vector2(0, 250), 150, Palette.Red, "icon.close");
-            UiLabel("Txt Title", card, new Vector2(0, 110), new Vector2(700, 100), "No connection", 72, Palette.Ink, bold: true);
-            UiLabel("Txt Message", card, new Vector2(0, -110), new Vector2(700, 300),
-                "Upshot checks the time online\nbefore a game can start.\n\nConnect to the internet,\nthen start Upshot again.",
-                42, Palette.Ink.WithAlpha(0.8f));
+            UiText("Txt Title", card, new Vector2(0, 110), new Vector2(700, 100), "error.title", 72, Palette.Ink, bold: true);
+            UiText("Txt Message", card, new Vector2(0, -110), new Vector2(700, 300), "error.message", 42, Palette.Ink.WithAlpha(0.8f));
         });
 
     // ---- main menu ----
@@ -73,28 +86,29 @@ public sealed partial class SceneBuilder
             ExchangeRow(root);
             Logo(root, new Vector2(0, 330));
 
-            var play = WideButton("Btn Play", root, new Vector2(0, -60), new Vector2(640, 200), Palette.Green, "Play", "icon.play", 96);
+            var play = WideButton("Btn Play", root, new Vector2(0, -60), new Vector2(640, 200), Palette.Green, "main.play", "icon.play", 96);
             // The level the button plays, under its caption.
             play.SceneObject.Find("Txt")!.Transform.LocalPosition += new Vector2(0, 26);
             var level = UiLabel("Txt Level", play.SceneObject, new Vector2(54, -54), new Vector2(300, 50), "", 42, Rgba.White.WithAlpha(0.9f), bold: true);
             level.SceneObject.AddComponent<TxtLevel>();
             Loop(play.SceneObject, Pulse());
+            play.SceneObject.AddComponent<MainButton>();
             main.btnPlay = play;
 
-            var endless = WideButton("Btn Endless", root, new Vector2(0, -300), new Vector2(640, 150), Palette.Violet, "Endless", "icon.endless", 70);
+            var endless = WideButton("Btn Endless", root, new Vector2(0, -300), new Vector2(640, 150), Palette.Violet, "main.endless", "icon.endless", 70);
             var mode = endless.SceneObject.AddComponent<BtnEndlessMode>();
             mode.imgLock = UiImage("Img Lock", endless.SceneObject, new Vector2(250, 0), new Vector2(80, 80), Art["icon.lock"], Rgba.White);
 
-            main.btnShopBlock = RoundButton("Btn Shop Block", root, new Vector2(-300, -550), Palette.Orange, "icon.face", "Faces");
-            main.btnShopTheme = RoundButton("Btn Shop Theme", root, new Vector2(-100, -550), Palette.IceDeep, "icon.theme", "Themes");
-            var rate = RoundButton("Btn Rate", root, new Vector2(100, -550), Palette.GoldDeep, "icon.star", "Rate us", glyphTint: false);
+            main.btnShopBlock = RoundButton("Btn Shop Block", root, new Vector2(-300, -550), Palette.Orange, "icon.face", "main.faces");
+            main.btnShopTheme = RoundButton("Btn Shop Theme", root, new Vector2(-100, -550), Palette.IceDeep, "icon.theme", "main.themes");
+            var rate = RoundButton("Btn Rate", root, new Vector2(100, -550), Palette.GoldDeep, "icon.star", "main.rate", glyphTint: false);
             var btnRate = rate.SceneObject.AddComponent<BtnRate>();
             btnRate.storeUrl = StoreUrl;
             btnRate.packageId = PackageId;
-            RoundButton("Btn Settings", root, new Vector2(300, -550), Palette.SteelDeep, "icon.gear", "Settings").AddListener(UISettings.Show);
+            RoundButton("Btn Settings", root, new Vector2(300, -550), Palette.SteelDeep, "icon.gear", "main.settings").AddListener(UISettings.Show);
 
             var gift = RoundButton("Btn Gift", root, new Vector2(320, 690), Palette.Magenta, "icon.gift", null, glyphTint: false, size: 130);
-            var time = Caption("Txt Time", gift.SceneObject, new Vector2(0, -95), new Vector2(170, 52), "", 40);
+            var time = Caption("Txt Time", gift.SceneObject, new Vector2(0, -95), new Vector2(170, 52), null, 40);
             time.Bold = true;
             Loop(gift.SceneObject, Wiggle());
             gift.AddListener(main.showGiftPanel);
@@ -104,20 +118,24 @@ public sealed partial class SceneBuilder
             DailyRewardButtons(root);
         });
 
-    /// <summary>The coins and hearts of the wallet along the top of the screen.</summary>
+    /// <summary>The coins and hearts of the wallet along the top of the screen; beside the hearts, the time to the next one while they are not full.</summary>
     private void WalletBar(SceneObject root)
     {
         var bar = UiWidget("Wallet", root, new Vector2(0, DisplayInfo.ReferenceHeight / 2 - 110), new Vector2(800, 110));
-        Counter<TxtCoin>(bar, new Vector2(-200, 0), "icon.coin");
-        Counter<TxtHeart>(bar, new Vector2(200, 0), "icon.heart");
+        Counter<TxtCoin>(bar, new Vector2(-200, 0), 320, "icon.coin", new Vector2(30, 2), 200);
+        var hearts = Counter<TxtHeart>(bar, new Vector2(205, 0), 390, "icon.heart", new Vector2(-88, 2), 70);
+        var regen = UiLabel("Lbl Heart Regen", hearts, new Vector2(62, 0), new Vector2(240, 60), "", 32, Palette.Gold, bold: true);
+        var countdown = regen.SceneObject.AddComponent<LblHeartRegen>();
+        countdown.txtTime = regen;
     }
 
-    private void Counter<T>(SceneObject bar, Vector2 at, string icon) where T : WalletCounter, new()
+    private SceneObject Counter<T>(SceneObject bar, Vector2 at, float width, string icon, Vector2 valueAt, float valueWidth) where T : WalletCounter, new()
     {
-        var pill = UiImage("Pill", bar, at, new Vector2(320, 96), Art["ui.button"], Palette.Ink.WithAlpha(0.55f));
-        UiImage("Img Icon", pill.SceneObject, new Vector2(-118, 4), new Vector2(104, 104), Art[icon]);
-        var label = UiLabel("Txt Value", pill.SceneObject, new Vector2(30, 2), new Vector2(200, 70), "0", 56, Rgba.White, bold: true);
+        var pill = UiImage("Pill", bar, at, new Vector2(width, 96), Art["ui.button"], Palette.Ink.WithAlpha(0.55f)).SceneObject;
+        UiImage("Img Icon", pill, new Vector2(-width / 2 + 42, 4), new Vector2(104, 104), Art[icon]);
+        var label = UiLabel("Txt Value", pill, valueAt, new Vector2(valueWidth, 70), "0", 56, Rgba.White, bold: true);
         label.SceneObject.AddComponent<T>();
+        return pill;
     }
 
     // ---- fade ----
@@ -142,50 +160,44 @@ public sealed partial class SceneBuilder
         {
             // Only a lesson's own button moves the lessons on.
             tutorial.Cancelable = false;
-            // The ready lesson sits under the ready card, so its title and hearts stay in view.
-            tutorial.readyPanel = Lesson(root, "Ready Panel", new Vector2(0, -660), "Welcome to Upshot!",
-                "Shoot numbered blocks up into the board.\nEqual neighbours merge and double.", Mascot, "Let's play", tutorial.PlayGame);
-            tutorial.questPanel = Lesson(root, "Quest Panel", new Vector2(0, 260), "The level's quest",
-                "Free the quest blocks on the board\nto complete the level's quest.", Badge("power.quest"), "Next", tutorial.OnScored,
+            // The welcome lesson stands in for the ready card (hidden while it shows), in the middle.
+            tutorial.readyPanel = Lesson(root, "Ready Panel", new Vector2(0, 0), "lesson.ready", Mascot, "lesson.ready.button", tutorial.PlayGame);
+            tutorial.questPanel = Lesson(root, "Quest Panel", new Vector2(0, 260), "lesson.quest", Badge("power.quest"), "lesson.next", tutorial.OnScored,
                 pointer: (new Vector2(330, 730), false));
-            tutorial.scorePanel = Lesson(root, "Score Panel", new Vector2(0, 260), "Reach the target",
-                "Every merge scores its new value.\nReach the target score to win.", Badge("icon.star"), "Next", tutorial.OnShoot,
+            tutorial.scorePanel = Lesson(root, "Score Panel", new Vector2(0, 260), "lesson.score", Badge("icon.star"), "lesson.next", tutorial.OnShoot,
                 pointer: (new Vector2(0, 700), false));
             tutorial.shootPanel = ShootLesson(root);
-            tutorial.mergePanel = Lesson(root, "Merge Panel", new Vector2(0, 120), "Nice merge!",
-                "Same numbers join and double.\nKeep the chain going for big scores!", at => Tile(at, Vector2.Zero, 170, 4), "Got it", tutorial.CloseUI);
-            tutorial.magicPanel = Lesson(root, "Magic Panel", new Vector2(0, 120), "Magic shot",
-                "Your next block is magic:\nit doubles every block it touches.", Glyph("icon.magic", Palette.Violet), "Got it", tutorial.CloseUI,
+            tutorial.mergePanel = Lesson(root, "Merge Panel", new Vector2(0, 120), "lesson.merge", at => Tile(at, Vector2.Zero, 170, 4), "lesson.gotit", tutorial.CloseUI);
+            tutorial.magicPanel = Lesson(root, "Magic Panel", new Vector2(0, 120), "lesson.magic", Glyph("icon.magic", Palette.Violet), "lesson.gotit", tutorial.CloseUI,
                 pointer: (new Vector2(SkillX, PreviewY + 170), true));
-            tutorial.pushupPanel = Lesson(root, "Pushup Panel", new Vector2(0, 120), "Push-up",
-                "The whole board jumps up,\naway from the cannons.", Glyph("icon.pushup", Palette.Green), "Got it", tutorial.CloseUI,
+            tutorial.pushupPanel = Lesson(root, "Pushup Panel", new Vector2(0, 120), "lesson.pushup", Glyph("icon.pushup", Palette.Green), "lesson.gotit", tutorial.CloseUI,
                 pointer: (new Vector2(-SkillX, PreviewY + 170), true));
             tutorial.powerPanels = PowerLessons.Select(p => new PowerPanel
             {
                 kind = p.Kind,
-                panel = Lesson(root, $"{p.Kind} Panel", new Vector2(0, 120), p.Title, p.Text, Badge(p.Sprite), "Got it", tutorial.CloseUI),
+                panel = Lesson(root, $"{p.Kind} Panel", new Vector2(0, 120), p.Lesson, Badge(p.Sprite), "lesson.gotit", tutorial.CloseUI),
             }).ToArray();
         });
 
-    /// <summary>The lesson of each power a merge can give, with the picture the block shows.</summary>
-    private static readonly (ObjectKind Kind, string Sprite, string Title, string Text)[] PowerLessons =
+    /// <summary>The lesson of each power a merge can give, with the picture the block shows (its texts are the lesson key's ".title" and ".text").</summary>
+    private static readonly (ObjectKind Kind, string Sprite, string Lesson)[] PowerLessons =
     [
-        (ObjectKind.CoinPower, "power.coin", "Coin block", "Long chains make coin blocks.\nMerge one to collect its coins."),
-        (ObjectKind.HeartPower, "power.heart", "Heart block", "Merge it to win\nthe hearts it shows."),
-        (ObjectKind.QuestPower, "power.quest", "Quest block", "Merge it to collect\na quest item."),
-        (ObjectKind.FrozenPower, "power.freeze", "Ice block", "Merge it to freeze\nthe board for a while."),
-        (ObjectKind.FastPower, "power.fast", "Fast block", "Merging it makes the board\ndrop faster. Careful!"),
-        (ObjectKind.BlockPower, "power.blocker", "Blocker", "A blocker never merges.\nMerge next to it to set it free."),
-        (ObjectKind.BombPower, "power.bomb", "Bomb", "Merge it before its count-down\nruns out, or the game is lost!"),
-        (ObjectKind.MagicPower, "power.magic", "Magic block", "It doubles every block\nit touches."),
-        (ObjectKind.MaskPower, "power.mask", "Hidden block", "Its number is hidden\nuntil it merges."),
+        (ObjectKind.CoinPower, "power.coin", "lesson.coin"),
+        (ObjectKind.HeartPower, "power.heart", "lesson.heart"),
+        (ObjectKind.QuestPower, "power.quest", "lesson.quest.block"),
+        (ObjectKind.FrozenPower, "power.freeze", "lesson.freeze"),
+        (ObjectKind.FastPower, "power.fast", "lesson.fast"),
+        (ObjectKind.BlockPower, "power.blocker", "lesson.blocker"),
+        (ObjectKind.BombPower, "power.bomb", "lesson.bomb"),
+        (ObjectKind.MagicPower, "power.magic", "lesson.magic.block"),
+        (ObjectKind.MaskPower, "power.mask", "lesson.mask"),
     ];
 
     /// <summary>
     /// A lesson: a dim that holds every press but the lesson's button, and a card that pops in with
     /// its picture, title, text and button.
     /// </summary>
-    private SceneObject Lesson(SceneObject root, string name, Vector2 at, string title, string text, Action<SceneObject> picture, string caption, Action next, (Vector2 At, bool Down)? pointer = null)
+    private SceneObject Lesson(SceneObject root, string name, Vector2 at, string lessonKey, Action<SceneObject> picture, string captionKey, Action next, (Vector2 At, bool Down)? pointer = null)
     {
         var panel = _scene.CreateObject(name, root);
         Dim(panel);
@@ -193,9 +205,11 @@ public sealed partial class SceneBuilder
         var card = Panel(panel, at, new Vector2(860, 540));
         Appear(card.SceneObject);
         picture(UiWidget("Picture", card.SceneObject, new Vector2(0, 240), new Vector2(170, 170)));
-        UiLabel("Txt Title", card.SceneObject, new Vector2(0, 105), new Vector2(760, 90), title, 64, Palette.Ink, bold: true);
-        UiLabel("Txt Lesson", card.SceneObject, new Vector2(0, -10), new Vector2(760, 140), text, 44, Palette.Ink.WithAlpha(0.8f));
-        WideButton("Btn Next", card.SceneObject, new Vector2(0, -160), new Vector2(420, 120), Palette.Green, caption, null, 56).AddListener(next);
+        UiText("Txt Title", card.SceneObject, new Vector2(0, 105), new Vector2(760, 90), lessonKey + ".title", 64, Palette.Ink, bold: true);
+        UiText("Txt Lesson", card.SceneObject, new Vector2(0, -10), new Vector2(760, 140), lessonKey + ".text", 44, Palette.Ink.WithAlpha(0.8f));
+        var button = WideButton("Btn Next", card.SceneObject, new Vector2(0, -160), new Vector2(420, 120), Palette.Green, captionKey, null, 56);
+        button.AddListener(next);
+        button.SceneObject.AddComponent<MainButton>();
         panel.SetActive(false);
         return panel;
     }
@@ -208,14 +222,17 @@ public sealed partial class SceneBuilder
         Loop(arrow.SceneObject, Bob(down ? 16f : -16f, 0.9f));
     }
 
-    /// <summary>The shoot lesson lets every tap through to the board: no dim, a card that takes no press.</summary>
+    /// <summary>
+    /// The shoot lesson lets every tap through to the board: no dim, a card that takes no press. It sits
+    /// in the empty lanes between the first board's lowest row and the cannons, covering neither.
+    /// </summary>
     private SceneObject ShootLesson(SceneObject root)
     {
         var panel = _scene.CreateObject("Shoot Panel", root);
-        var card = Panel(panel, new Vector2(0, -40), new Vector2(840, 320), pressable: false);
+        var card = Panel(panel, new Vector2(0, ShootLessonY), new Vector2(840, 250), pressable: false);
         Appear(card.SceneObject);
-        UiLabel("Txt Title", card.SceneObject, new Vector2(0, 50), new Vector2(700, 90), "Tap anywhere to shoot!", 58, Palette.Ink, bold: true);
-        UiLabel("Txt Lesson", card.SceneObject, new Vector2(0, -50), new Vector2(680, 70), "The ready block flies up into the board.", 40, Palette.Ink.WithAlpha(0.8f));
+        UiText("Txt Title", card.SceneObject, new Vector2(0, 42), new Vector2(700, 90), "lesson.shoot.title", 58, Palette.Ink, bold: true);
+        UiText("Txt Lesson", card.SceneObject, new Vector2(0, -48), new Vector2(680, 70), "lesson.shoot.text", 40, Palette.Ink.WithAlpha(0.8f));
         // Rings pulse over the middle cannon, where the first shot leaves.
         for (int i = 0; i < 2; i++)
         {
@@ -226,10 +243,13 @@ public sealed partial class SceneBuilder
                 Alpha = new Track(new Key(0f, 0f), new Key(0.6f * i, 0f, Ease.Linear), new Key(0.6f * i + 0.05f, 0.9f, Ease.Linear), new Key(0.6f * i + 0.9f, 0f, Ease.Smooth)),
             });
         }
-        Arrow(panel, new Vector2(0, -260), down: true);
+        Arrow(panel, new Vector2(0, ShootLessonY - 190), down: true);
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>Where the shoot lesson's card sits: below the first board's lowest row (its bottom edge near y = 60).</summary>
+    internal const float ShootLessonY = -150f;
 
     // A smiling block, the face of the game.
     private void Mascot(SceneObject at) => Tile(at, Vector2.Zero, 170, 2);
@@ -269,10 +289,10 @@ public sealed partial class SceneBuilder
                 OffsetY = new Track(new Key(0f, 0f), new Key(0.3f * i, 0f, Ease.Linear), new Key(0.3f * i + 0.45f, 26f, Ease.Smooth), new Key(0.3f * i + 0.9f, 0f, Ease.Smooth)),
             });
         }
-        var title = UiLabel("Txt Title", logo, new Vector2(0, -50), new Vector2(800, 180), "Upshot", 170, Rgba.White, bold: true);
+        var title = UiText("Txt Title", logo, new Vector2(0, -50), new Vector2(800, 180), "app.name", 170, Rgba.White, bold: true);
         title.Outline = 7;
         title.OutlineColor = Palette.Ink.WithAlpha(0.6f);
-        Caption("Txt Tagline", logo, new Vector2(0, -168), new Vector2(640, 60), "Shoot · Merge · Double up", 44);
+        Caption("Txt Tagline", logo, new Vector2(0, -168), new Vector2(640, 60), "app.tagline", 44);
     }
 
     /// <summary>A block of the board: its tile, gloss, face and number, in the value's colours.</summary>
@@ -304,20 +324,24 @@ public sealed partial class SceneBuilder
         UiImage("Img Glyph", disc.SceneObject, Vector2.Zero, new Vector2(size * 0.62f, size * 0.62f), Art[glyph]);
     }
 
-    /// <summary>White text on a dark translucent pill, readable over any theme.</summary>
-    private Label Caption(string name, SceneObject parent, Vector2 at, Vector2 size, string text, float fontSize)
+    /// <summary>White text on a dark translucent pill, readable over any theme: the text of <paramref name="key"/>, or none for a component to write.</summary>
+    private Label Caption(string name, SceneObject parent, Vector2 at, Vector2 size, string? key, float fontSize)
     {
         UiImage(name + " Pill", parent, at, new Vector2(size.X, fontSize * 1.6f), Art["ui.button"], Palette.Ink.WithAlpha(0.55f));
-        return UiLabel(name, parent, at + new Vector2(0, fontSize * 0.06f), size - new Vector2(28, 0), text, fontSize, Rgba.White, bold: true);
+        at += new Vector2(0, fontSize * 0.06f);
+        size -= new Vector2(28, 0);
+        return key is null
+            ? UiLabel(name, parent, at, size, "", fontSize, Rgba.White, bold: true)
+            : UiText(name, parent, at, size, key, fontSize, Rgba.White, bold: true);
     }
 
     /// <summary>A wide tinted button with a caption and an optional glyph; it swells while held.</summary>
-    internal Button WideButton(string name, SceneObject parent, Vector2 at, Vector2 size, Rgba color, string caption, string? glyph, float fontSize)
+    internal Button WideButton(string name, SceneObject parent, Vector2 at, Vector2 size, Rgba color, string captionKey, string? glyph, float fontSize)
     {
         var image = UiImage(name, parent, at, size, Art["ui.button"], color, pressable: true);
         var o = image.SceneObject;
         float icon = size.Y * 0.5f;
-        var label = UiLabel("Txt", o, new Vector2(glyph is null ? 0 : icon * 0.45f, size.Y * 0.04f), new Vector2(size.X - (glyph is null ? 60 : icon * 2.2f), size.Y * 0.6f), caption, fontSize, Rgba.White, bold: true);
+        var label = UiText("Txt", o, new Vector2(glyph is null ? 0 : icon * 0.45f, size.Y * 0.04f), new Vector2(size.X - (glyph is null ? 60 : icon * 2.2f), size.Y * 0.6f), captionKey, fontSize, Rgba.White, bold: true);
         label.Outline = fontSize * 0.06f;
         label.OutlineColor = Palette.Ink.WithAlpha(0.35f);
         if (glyph is not null)
@@ -326,13 +350,13 @@ public sealed partial class SceneBuilder
     }
 
     /// <summary>A round tinted button with a glyph and, below it, an optional caption.</summary>
-    internal Button RoundButton(string name, SceneObject parent, Vector2 at, Rgba color, string glyph, string? caption, bool glyphTint = true, float size = 170)
+    internal Button RoundButton(string name, SceneObject parent, Vector2 at, Rgba color, string glyph, string? captionKey, bool glyphTint = true, float size = 170)
     {
         var image = UiImage(name, parent, at, new Vector2(size, size), Art["ui.round"], color, pressable: true);
         var o = image.SceneObject;
         float icon = size * (glyphTint ? 0.56f : 0.66f);
         UiImage("Img Glyph", o, new Vector2(0, size * 0.035f), new Vector2(icon, icon), Art[glyph]);
-        if (caption is not null) Caption("Txt Caption", o, new Vector2(0, -size * 0.72f), new Vector2(190, 56), caption, 38);
+        if (captionKey is not null) Caption("Txt Caption", o, new Vector2(0, -size * 0.72f), new Vector2(190, 56), captionKey, 38);
         return Pressable(o);
     }
 

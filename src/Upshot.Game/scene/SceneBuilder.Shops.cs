@@ -45,7 +45,7 @@ public sealed partial class SceneBuilder
         var card = UiImage("Card", root, Vector2.Zero, ShopCard, _cardPanel, pressable: true).SceneObject;
         card.AddComponent<UIWidthScale>().fitHeight = ShopFitHeight;
         PlayAnimated(card, Pop());
-        Localize(PlayRibbon(card, "", colour, 520), titleKey);
+        PlayRibbon(card, titleKey, colour, 520);
         shop.btnClose = PlayRoundButton(card, "Btn Close", ShopCard / 2 - new Vector2(56, 56), 128, "close", Palette.Orange);
 
         var coins = PlayWell(card, "Coins", new Vector2(0, ShopCard.Y / 2 - 170), new Vector2(340, 96));
@@ -171,8 +171,7 @@ public sealed partial class SceneBuilder
             new TabUnlock { kind = ObjectKind.ItemBlock, tab = face },
             new TabUnlock { kind = ObjectKind.ItemTheme, tab = theme },
         ];
-        var ok = PlayButton(card, "Btn Close", new Vector2(0, -310), new Vector2(440, 150), _scene.Strings["unlock.ok"], Palette.Green, null);
-        Localize(ok.SceneObject.Find("Txt")!.GetComponent<Label>()!, "unlock.ok");
+        var ok = PlayButton(card, "Btn Close", new Vector2(0, -310), new Vector2(440, 150), "unlock.ok", Palette.Green, null);
         unlock.btnClose = ok;
     });
 
@@ -182,7 +181,7 @@ public sealed partial class SceneBuilder
         var tab = _scene.CreateObject(name, card);
         var glow = UiImage("Img Glow", tab, new Vector2(0, 90), new Vector2(500, 500), Art["fx.burst"], Palette.Gold.WithAlpha(0.55f));
         PlayAnimated(glow.SceneObject, Spin(10f));
-        Localize(PlayRibbon(card, "", colour, 540), titleKey).SceneObject.Parent!.Transform.SetParent(tab.Transform, keepWorldPosition: false);
+        PlayRibbon(card, titleKey, colour, 540).SceneObject.Parent!.Transform.SetParent(tab.Transform, keepWorldPosition: false);
         UiText("Txt Text", tab, new Vector2(0, -150), new Vector2(640, 60), textKey, 44, Palette.SteelDeep);
         tab.SetActive(false);
         return tab;
@@ -193,7 +192,7 @@ public sealed partial class SceneBuilder
     /// <summary>Quest points for a heart, a push-up and a magic: the balance, the price button and what it gives.</summary>
     internal void ExchangeRow(SceneObject root)
     {
-        var row = UiImage("Exchange", root, ExchangeAt, new Vector2(560, 120), Art["ui.button"], Palette.Ink.WithAlpha(0.55f)).SceneObject;
+        var row = UiImage("Exchange", root, ExchangeAt, new Vector2(640, 120), Art["ui.button"], Palette.Ink.WithAlpha(0.55f)).SceneObject;
         var exchange = row.AddComponent<ExchangeItem>();
         UiImage("Img Quest", row, new Vector2(-228, 4), new Vector2(84, 84), Art["power.quest"]);
         var balance = UiLabel("Txt Balance", row, new Vector2(-152, 2), new Vector2(70, 60), "0", 46, Rgba.White, bold: true);

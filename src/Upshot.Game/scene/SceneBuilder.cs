@@ -20,6 +20,8 @@ public sealed class GameOptions
     /// arrive a moment later, silent until then. Off, the build waits for them.
     /// </summary>
     public bool SoundsLater { get; set; }
+    /// <summary>The system's locale name ("zh_CN.UTF-8", "en-GB"); it chooses the language at the first run. Null reads English.</summary>
+    public string? Locale { get; set; }
     /// <summary>Open the tester's ad panel over the game.</summary>
     public bool AdDebug { get; set; }
 }

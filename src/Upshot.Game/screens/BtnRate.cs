@@ -4,7 +4,8 @@ namespace Upshot.Game;
 
 /// <summary>
 /// The main menu's rate button: opens the game's page in the store and marks the game rated,
-/// after which the button is gone for good.
+/// after which the button is gone for good. Where no page can be opened, a card shows the address
+/// to copy instead, and the game is not counted as rated.
 /// </summary>
 public sealed class BtnRate : Behaviour
 {
@@ -48,8 +49,8 @@ public sealed class BtnRate : Behaviour
 
     private void OnClick()
     {
-        Scene.Links.Open(StorePage);
-        Singleton<GameManager>.Instance?.SaveRate();
+        if (Scene.Links.Open(StorePage)) Singleton<GameManager>.Instance?.SaveRate();
+        else UIRateLink.Show(StorePage);
     }
 
     private void OnRate(EventRate e)

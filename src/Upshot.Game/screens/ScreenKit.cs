@@ -1,3 +1,4 @@
+using System.Numerics;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -26,6 +27,17 @@ internal static class ScreenKit
         Eventon<GameState>.Trigger(GameState.Clean);
         UIGameplay.Hide();
         UIMain.Show();
+    }
+
+    /// <summary>
+    /// Whether a press at <paramref name="world"/> would reach <paramref name="target"/>: the top-most
+    /// pressable widget there is the target's object or one under it, so nothing covers it.
+    /// </summary>
+    public static bool PressReaches(Component target, Vector2 world)
+    {
+        for (var o = target.Scene.Draw.HitTest(world); o is not null; o = o.Parent)
+            if (o == target.SceneObject) return true;
+        return false;
     }
 
     /// <summary>Asks the native part for the banner of placement "A".</summary>

@@ -37,7 +37,7 @@ public sealed class UIGameplay : Dialog<UIGameplay>
         {
             if (btnPause is not null)
             {
-                mOnPause ??= OnPause;
+                mOnPause ??= Pause;
                 btnPause.RemoveListener(mOnPause);
                 btnPause.AddListener(mOnPause);
             }
@@ -64,12 +64,15 @@ public sealed class UIGameplay : Dialog<UIGameplay>
     /// <summary>Plays <paramref name="anim"/> on the border unless it is the state last started.</summary>
     public void PlayBoderAnim(string anim)
     {
+        // Reduced motion: the board's danger shows in the lanes' warnings, not in a flashing border.
+        if (anim == AnimFlare && PlayerSettings.ReducedMotion) anim = AnimIdle;
         if (boderAnimator is null || playingAnim == anim) return;
         boderAnimator.Play(anim);
         playingAnim = anim;
     }
 
-    private void OnPause()
+    /// <summary>The pause button's action: only while a game is in play, the pause card and its veil.</summary>
+    public void Pause()
     {
         if (Singleton<GameManager>.Instance?.GetGameState() != GameState.Play) return;
         UIPause.Show();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -98,6 +99,7 @@ public sealed class UIIntro : Dialog<UIIntro>
     private void ShowProgress()
     {
         if (imgLoading is not null) imgLoading.FillAmount = loadedValue / maxValue;
-        if (txtLoading is not null) txtLoading.Text = $"Loading… {(int)MathF.Min(100f, loadedValue * 100f / maxValue)}%";
+        if (txtLoading is not null)
+            txtLoading.Text = string.Format(CultureInfo.InvariantCulture, Scene.Strings["intro.loading"], (int)MathF.Min(100f, loadedValue * 100f / maxValue));
     }
 }

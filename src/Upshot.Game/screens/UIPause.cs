@@ -6,8 +6,9 @@ namespace Upshot.Game;
 /// <summary>The pause over a game: time stands still while it is open; resume, or quit to the main menu.</summary>
 public sealed class UIPause : Dialog<UIPause>
 {
-    public const string ClassicText = "经典模式";
-    public const string EndlessText = "无尽模式";
+    /// <summary>The string-table keys of the mode's title ("经典模式", "无尽模式" in Chinese).</summary>
+    public const string ClassicKey = "mode.classic";
+    public const string EndlessKey = "mode.endless";
 
     public Button? btnTry;
     public Button? btnResume;
@@ -38,7 +39,7 @@ public sealed class UIPause : Dialog<UIPause>
 
         var game = Singleton<GameManager>.Instance;
         if (txtGameMode is not null && game is not null)
-            txtGameMode.Text = game.GetGameMode() == GameMode.Classic ? ClassicText : EndlessText;
+            txtGameMode.ShowKey(game.GetGameMode() == GameMode.Classic ? ClassicKey : EndlessKey);
         var wallet = Singleton<MoneysManager>.Instance;
         if (txtCoinCollected is not null && wallet is not null)
             txtCoinCollected.Text = "+" + wallet.GetCoinCollected().ToString(CultureInfo.InvariantCulture);

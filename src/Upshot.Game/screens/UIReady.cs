@@ -13,8 +13,11 @@ public sealed class UIReady : Dialog<UIReady>
     public Button? btnHome;
     public Label? txtTitle;
     public Label? txtQuest;
+    /// <summary>String-table keys of the title in Classic and in Endless mode.</summary>
     public string normalTitle = "";
     public string endlessTitle = "";
+    /// <summary>What the card shows (its backdrop and the card); the first run's welcome lesson stands in for them.</summary>
+    public SceneObject[] looks = [];
 
     private Action? mOnPlay, mOnHome;
 
@@ -26,8 +29,15 @@ public sealed class UIReady : Dialog<UIReady>
 
     public static void Hide() => Close();
 
+    /// <summary>Shows or hides what the card shows; its rules run either way.</summary>
+    public void ShowLooks(bool on)
+    {
+        foreach (var o in looks) o?.SetActive(on);
+    }
+
     protected override void OnEnable()
     {
+        ShowLooks(true);
         ScreenKit.PlayEffect(s => s.sfxSmoke);
         ScreenKit.Listen(btnPlay, mOnPlay ??= OnPlay);
         ScreenKit.Listen(btnHome, mOnHome ??= OnHome);
@@ -41,12 +51,12 @@ public sealed class UIReady : Dialog<UIReady>
         switch (game.GetGameMode())
         {
             case GameMode.Endless:
-                if (txtTitle is not null) txtTitle.Text = endlessTitle;
+                txtTitle?.ShowKey(endlessTitle);
                 if (txtQuest is not null) txtQuest.Text = "";
                 break;
             case GameMode.Classic:
                 powers.SetPower();
-                if (txtTitle is not null) txtTitle.Text = normalTitle;
+                txtTitle?.ShowKey(normalTitle);
                 if (txtQuest is not null && powers.GetStartBase() is { } layout)
                     txtQuest.Text = QuestCount(layout).ToString(CultureInfo.InvariantCulture);
                 break;

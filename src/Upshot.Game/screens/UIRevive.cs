@@ -17,6 +17,7 @@ public sealed class UIRevive : Dialog<UIRevive>
     public Label? txtCoinPrice;
     public Button? btnAdRevive;
     public Button? btnCoinRevive;
+    /// <summary>String-table keys of the title with the video offer and with the coin offer.</summary>
     public string adTitle = "";
     public string coinTitle = "";
     public Button? btnResume;
@@ -36,7 +37,7 @@ public sealed class UIRevive : Dialog<UIRevive>
         ScreenKit.PlayEffect(s => s.sfxSmoke);
         btnAdRevive?.SceneObject.SetActive(false);
         btnCoinRevive?.SceneObject.SetActive(false);
-        if (txtTitle is not null) txtTitle.Text = "";
+        txtTitle?.ShowKey("");
         ScreenKit.Listen(btnResume, mOnResume ??= Decline);
         StartRoutine(CountDown(NoWait));
         if (AdController.IsConnecting()) OfferVideo();
@@ -49,7 +50,7 @@ public sealed class UIRevive : Dialog<UIRevive>
     private void OfferVideo()
     {
         if (btnAdRevive is null) return;
-        if (txtTitle is not null) txtTitle.Text = adTitle;
+        txtTitle?.ShowKey(adTitle);
         btnAdRevive.SceneObject.SetActive(true);
         ScreenKit.Listen(btnAdRevive, mOnAdRevive ??= WatchToRevive);
     }
@@ -69,7 +70,7 @@ public sealed class UIRevive : Dialog<UIRevive>
         var game = Singleton<GameManager>.Instance;
         if (btnCoinRevive is null || game is null || Singleton<MoneysManager>.Instance is null) return;
         if (txtCoinPrice is not null) txtCoinPrice.Text = game.GetRevivePrice().ToString(CultureInfo.InvariantCulture);
-        if (txtTitle is not null) txtTitle.Text = coinTitle;
+        txtTitle?.ShowKey(coinTitle);
         btnCoinRevive.SceneObject.SetActive(true);
         ScreenKit.Listen(btnCoinRevive, mOnCoinRevive ??= PayToRevive);
     }

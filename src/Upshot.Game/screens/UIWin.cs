@@ -9,7 +9,8 @@ namespace Upshot.Game;
 /// </summary>
 public sealed class UIWin : Dialog<UIWin>
 {
-    public const string Title = "胜利";
+    /// <summary>The string-table key of the title ("胜利" in Chinese).</summary>
+    public const string TitleKey = "win.title";
     public const string WatchCallBack = "watchCallBack";
 
     public int target;
@@ -53,7 +54,7 @@ public sealed class UIWin : Dialog<UIWin>
         ScreenKit.Listen(btnHome, mOnHome ??= OnHome);
         // Only Classic mode has a next level; a button that could do nothing is not offered.
         btnNext?.SceneObject.SetActive(game.GetGameMode() == GameMode.Classic);
-        if (txtTitle is not null) txtTitle.Text = Title;
+        txtTitle?.ShowKey(TitleKey);
         if (game.GetGameMode() == GameMode.Classic && txtQuest is not null)
         {
             txtQuest.Text = powers.collected.ToString(CultureInfo.InvariantCulture);

@@ -166,14 +166,12 @@ public sealed class AudioTests : IDisposable
     public void The_sound_button_turns_music_off_and_effects_on_and_shows_the_music_switch()
     {
         var audios = Build(new AudiosData { isBackground = true, isEffect = false });
-        UISettings.Show();
-        _game.Step();
-        var button = UISettings.Instance!.SceneObject.Find("Card/Btn Sound")!;
+        var button = SoundButton(AudioKind.All);
         var picture = button.GetComponent<Image>()!;
         var sound = button.GetComponent<BtnSound>()!;
         Assert.Same(sound.sprOn, picture.Sprite);
 
-        _game.Host.Tap(button.Transform.Position);
+        button.GetComponent<Button>()!.Click();
 
         Assert.False(audios.GetAudiosData().isBackground);
         Assert.True(audios.GetAudiosData().isEffect);
@@ -188,8 +186,7 @@ public sealed class AudioTests : IDisposable
     public void A_sound_button_shown_again_still_flips_once_per_press()
     {
         var audios = Build();
-        UISettings.Show();
-        var button = UISettings.Instance!.SceneObject.Find("Card/Btn Sound")!;
+        var button = SoundButton(AudioKind.All);
         button.SetActive(false);
         button.SetActive(true);
 
@@ -197,5 +194,38 @@ public sealed class AudioTests : IDisposable
 
         Assert.False(audios.GetAudiosData().isBackground);
         Assert.False(audios.GetAudiosData().isEffect);
+    }
+
+    [Theory]
+    [InlineData("settings.music", true, false)]
+    [InlineData("settings.effects", false, true)]
+    public void The_settings_card_switches_music_and_effects_apart(string row, bool musicFlips, bool effectsFlip)
+    {
+        var audios = Build(new AudiosData { isBackground = true, isEffect = true });
+        UISettings.Show();
+        _game.Step();
+        var button = UISettings.Instance!.SceneObject.Find("Card/Btn " + row)!;
+        var sound = button.GetComponent<BtnSound>()!;
+
+        button.GetComponent<Button>()!.Click();
+
+        Assert.Equal((!musicFlips, !effectsFlip), (audios.GetAudiosData().isBackground, audios.GetAudiosData().isEffect));
+        Assert.Equal((musicFlips, effectsFlip), (audios.background!.Mute, audios.effect!.Mute));
+        Assert.Same(sound.sprOff, button.GetComponent<Image>()!.Sprite);
+    }
+
+    // A sound button of the given kind on its own object, with two pictures to tell apart.
+    private SceneObject SoundButton(AudioKind kind)
+    {
+        var o = _game.Scene.CreateObject("Btn Sound");
+        o.AddComponent<Image>();
+        o.AddComponent<Button>();
+        var sound = o.AddComponent<BtnSound>();
+        sound.kind = kind;
+        sound.sprOn = new Sprite("on", new PixelBuffer(1, 1));
+        sound.sprOff = new Sprite("off", new PixelBuffer(1, 1));
+        o.SetActive(false);
+        o.SetActive(true);
+        return o;
     }
 }

@@ -25,8 +25,8 @@ public sealed class ProgressCounterTests : IDisposable
     [Theory]
     [InlineData(GameMode.Classic, 4, "Lv.5")]
     [InlineData(GameMode.Classic, 0, "Lv.1")]
-    [InlineData(GameMode.Endless, 4, "无尽模式")]
-    [InlineData(GameMode.Endless, 0, "无尽模式")]
+    [InlineData(GameMode.Endless, 4, "Endless")]
+    [InlineData(GameMode.Endless, 0, "Endless")]
     [InlineData(GameMode.None, 4, "before")]
     public void The_level_label_names_the_level_or_the_mode(GameMode mode, int level, string text)
     {

@@ -94,6 +94,30 @@ public sealed class MenusMainTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_way_to_open_the_page_a_card_offers_the_address_to_copy_and_nothing_counts_as_rated()
+    {
+        w.Host.Links.Fails = true;
+        var rate = Main.SceneObject.Find("Btn Rate")!;
+        w.Tap(rate.Transform.Position);
+        w.StepSeconds(0.5f);
+
+        string page = $"{SceneBuilder.StoreUrl}?id={SceneBuilder.PackageId}";
+        Assert.Equal(["UIMain", "UIRateLink"], w.Open);
+        Assert.Equal(page, UIRateLink.Instance!.txtUrl!.Text);
+        Assert.False(w.Game.IsRated());
+        Assert.True(rate.ActiveSelf);
+
+        w.Tap(UIRateLink.Instance.btnCopy!.Transform.Position);
+        Assert.Equal(page, ((MemoryClipboard)w.Scene.Clipboard).Text);
+        Assert.Equal(w.Scene.Strings[UIRateLink.CopiedKey], UIRateLink.Instance.txtCopy!.Text);
+
+        w.Host.Links.Fails = false;
+        UIRateLink.Hide();
+        w.Tap(rate.Transform.Position);
+        Assert.True(w.Game.IsRated());
+    }
+
+    [Fact]
     public void A_rating_made_elsewhere_hides_the_button_at_once()
     {
         w.Game.SaveRate();

@@ -196,6 +196,7 @@ public sealed class PlayHudTests : IDisposable
     {
         _world.Play();
         _world.Levels.CollectScore(16);
+        _world.StepSeconds(SceneBuilder.ScoreCountTime + 0.1f);
         var powers = Singleton<PowerManager>.Instance!;
 
         Assert.Equal("Lv.1", Text("Txt Level"));
@@ -209,7 +210,8 @@ public sealed class PlayHudTests : IDisposable
     {
         _world.Play(GameMode.Endless);
         _world.Levels.CollectScore(32);
-        Assert.Equal(("无尽模式", "32"), (Text("Txt Level"), Text("Txt Score")));
+        _world.StepSeconds(SceneBuilder.ScoreCountTime + 0.1f);
+        Assert.Equal(("Endless", "32"), (Text("Txt Level"), Text("Txt Score")));
     }
 
     [Theory]
@@ -225,6 +227,46 @@ public sealed class PlayHudTests : IDisposable
         var card = UIPause.Instance!.SceneObject.Find("Card")!;
         Assert.Equal(factor, card.Transform.LocalScale.X, 3);
         Assert.Equal(1f, Hud.SceneObject.Find("Top Bar")!.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void The_score_counts_up_to_a_new_value_in_a_short_time()
+    {
+        _world.Play();
+        _world.Levels.CollectScore(64);
+        _world.StepSeconds(SceneBuilder.ScoreCountTime / 2);
+        int halfway = int.Parse(Text("Txt Score"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(halfway, 1, 63);
+
+        _world.StepSeconds(SceneBuilder.ScoreCountTime / 2 + 0.1f);
+        Assert.Equal("64", Text("Txt Score"));
+    }
+
+    [Fact]
+    public void The_level_and_target_change_only_when_the_next_board_is_laid_out()
+    {
+        _world.Play();
+        string level = Text("Txt Level"), target = Text("Progress/Txt Target");
+        _world.End(GameState.Win);
+        Assert.NotNull(UIWin.Instance);
+        Assert.Equal((level, target), (Text("Txt Level"), Text("Progress/Txt Target")));
+
+        _world.Tap(UIWin.Instance!.btnNext);
+        Assert.NotNull(UIReady.Instance);
+        Assert.Equal((level, target), (Text("Txt Level"), Text("Progress/Txt Target")));
+
+        _world.Tap(UIReady.Instance!.btnPlay);
+        Assert.Equal("Lv.2", Text("Txt Level"));
+        Assert.Equal(_world.Levels.GetScore().ToString(System.Globalization.CultureInfo.InvariantCulture), Text("Progress/Txt Target"));
+        Assert.NotEqual(target, Text("Progress/Txt Target"));
+        Assert.Equal("0", Text("Txt Score"));
+    }
+
+    [Fact]
+    public void The_bar_is_opaque_so_the_board_never_shows_through_the_score()
+    {
+        _world.Play();
+        Assert.Equal(1f, Hud.SceneObject.Find("Top Bar")!.GetComponent<Image>()!.Color.A);
     }
 
     private static string Text(string path) =>

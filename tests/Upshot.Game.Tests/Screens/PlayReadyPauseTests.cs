@@ -1,3 +1,4 @@
+using Upshot.Engine;
 using System.Numerics;
 using Upshot.Game.Tests.Economy;
 
@@ -120,7 +121,7 @@ public sealed class PlayReadyPauseTests : IDisposable
         var world = World();
         world.OpenReady(GameMode.Endless);
         var ready = UIReady.Instance!;
-        Assert.Equal(("", ready.endlessTitle), (ready.txtQuest!.Text, ready.txtTitle!.Text));
+        Assert.Equal(("", world.Scene.Strings[ready.endlessTitle]), (ready.txtQuest!.Text, ready.txtTitle!.Text));
         Assert.False(Row("Quest").ActiveSelf || Row("Target").ActiveSelf);
         Assert.True(Row("Endless").ActiveSelf);
         Assert.Null(Singleton<PowerManager>.Instance!.GetStartBase());
@@ -138,22 +139,25 @@ public sealed class PlayReadyPauseTests : IDisposable
         Assert.NotNull(model.subBase);
     }
 
-    private static string ReadyTitle() => UIReady.Instance!.normalTitle;
+    private static string ReadyTitle() => UIReady.Instance!.Scene.Strings[UIReady.Instance.normalTitle];
 
     // ---- pause ----
 
-    public static TheoryData<GameMode, string> ModeLabels => new()
+    public static TheoryData<GameMode, Language, string> ModeLabels => new()
     {
-        { GameMode.Classic, "经典模式" },
-        { GameMode.Endless, "无尽模式" },
-        { GameMode.None, "无尽模式" },
+        { GameMode.Classic, Language.Chinese, "经典模式" },
+        { GameMode.Endless, Language.Chinese, "无尽模式" },
+        { GameMode.None, Language.Chinese, "无尽模式" },
+        { GameMode.Classic, Language.English, "Classic" },
+        { GameMode.None, Language.English, "Endless" },
     };
 
     [Theory]
     [MemberData(nameof(ModeLabels))]
-    public void The_pause_names_the_mode(GameMode mode, string expected)
+    public void The_pause_names_the_mode(GameMode mode, Language language, string expected)
     {
         var world = World();
+        world.Scene.Strings.Language = language;
         world.Game.mode = mode;
         UIPause.Show();
         Assert.Equal(expected, UIPause.Instance!.txtGameMode!.Text);

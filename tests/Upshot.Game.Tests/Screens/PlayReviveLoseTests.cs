@@ -28,7 +28,7 @@ public sealed class PlayReviveLoseTests : IDisposable
         Lost(online);
         Assert.Equal(online, Revive.btnAdRevive!.SceneObject.ActiveSelf);
         Assert.Equal(!online, Revive.btnCoinRevive!.SceneObject.ActiveSelf);
-        Assert.Equal(online ? Revive.adTitle : Revive.coinTitle, Revive.txtTitle!.Text);
+        Assert.Equal(Revive.Scene.Strings[online ? Revive.adTitle : Revive.coinTitle], Revive.txtTitle!.Text);
         Assert.NotEqual("", Revive.txtTitle.Text);
         if (!online) Assert.Equal("248", Revive.txtCoinPrice!.Text);
     }

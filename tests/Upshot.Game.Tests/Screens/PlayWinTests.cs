@@ -36,7 +36,7 @@ public sealed class PlayWinTests : IDisposable
         Assert.Equal(reward.ToString(CultureInfo.InvariantCulture), Win.txtReward!.Text);
         Assert.Equal((before.coin + reward, before.quest + quests), (Money.coin, Money.quest));
         Assert.Equal((before.coin + reward, before.quest + quests), (XmlPrefs.Get<MoneyData>("MoneysManager").coin, XmlPrefs.Get<MoneyData>("MoneysManager").quest));
-        Assert.Equal(UIWin.Title, Win.txtTitle!.Text);
+        Assert.Equal(_world.Scene.Strings[UIWin.TitleKey], Win.txtTitle!.Text);
     }
 
     [Fact]

@@ -28,6 +28,55 @@ public sealed class TutorialFirstGameTests : IDisposable
     private void Next(SceneObject panel) => w.Tap(panel.Find("Card/Btn Next")!.Transform.Position);
 
     [Fact]
+    public void The_welcome_lesson_comes_instead_of_the_ready_card_so_the_two_never_overlap()
+    {
+        Assert.Equal("ready", Shown());
+        Assert.NotEmpty(UIReady.Instance!.looks);
+        Assert.All(UIReady.Instance.looks, o => Assert.False(o.ActiveInHierarchy));
+        Assert.NotNull(Singleton<PowerManager>.Instance!.GetStartBase());
+
+        Next(Tutorial.readyPanel!);
+        Assert.Null(UIReady.Instance);
+        Assert.Equal("quest", Shown());
+    }
+
+    [Fact]
+    public void The_shoot_lesson_lies_between_the_first_boards_lowest_row_and_the_cannons()
+    {
+        Next(Tutorial.readyPanel!);
+        Next(Tutorial.questPanel!);
+        Next(Tutorial.scorePanel!);
+        Assert.Equal("shoot", Shown());
+
+        var card = Tutorial.shootPanel!.Find("Card")!;
+        float half = card.GetComponent<RectBox>()!.Size.Y / 2f;
+        var blocks = new List<Block>();
+        foreach (var root in w.Scene.Roots) root.GetComponentsInChildren(blocks);
+        var resting = blocks.Where(b => b.GetState() == BlockState.Staying).ToList();
+        Assert.NotEmpty(resting);
+        float lowestRowBottom = resting.Min(b => b.Transform.Position.Y) - BoardContent.TileSize / 2f;
+        Assert.True(card.Transform.Position.Y + half < lowestRowBottom, $"card top {card.Transform.Position.Y + half} over the row at {lowestRowBottom}");
+        Assert.True(card.Transform.Position.Y - half > BoardContent.CanonY + BoardContent.Cell / 2f, "card over the cannons");
+    }
+
+    [Fact]
+    public void An_effect_a_lesson_catches_fades_out_in_real_time_instead_of_hanging_in_the_air()
+    {
+        Next(Tutorial.readyPanel!);
+        Assert.Equal(0f, w.Scene.Time.TimeScale);
+        ObjectsManager.Instance!.Use(ObjectKind.VfxSlam, Tutorial.Transform, isLook: true, isParent: false);
+        var effects = new List<Vfx>();
+        foreach (var root in w.Scene.Roots) root.GetComponentsInChildren(effects);
+        var pieces = new List<Animator>();
+        foreach (var effect in effects) effect.SceneObject.GetComponentsInChildren(pieces);
+        Assert.NotEmpty(pieces);
+
+        w.StepSeconds(1f);
+
+        Assert.All(pieces, a => Assert.Equal(0f, a.OutputAlpha, 2));
+    }
+
+    [Fact]
     public void Ready_then_quest_score_and_shoot_then_the_first_tap_shoots_records_the_lesson_and_lets_time_run()
     {
         using var shots = new Heard<PanetEvent>();

@@ -18,6 +18,9 @@ internal static partial class GameStrings
     private static IEnumerable<(string Key, string English, string Chinese)[]> Groups => new[]
     {
         Common,
+        Menus,
+        Play,
+        Lessons,
         Shops,
         Ads,
         DailyRewards,
