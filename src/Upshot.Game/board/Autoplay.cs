@@ -11,6 +11,7 @@ namespace Upshot.Game;
 public class Autoplay : Behaviour
 {
     private readonly List<int> mBest = new(BoardContent.Lanes);
+    private readonly TouchEvent mTouch = new(Vector2.Zero);
 
     protected override void Update()
     {
@@ -33,7 +34,8 @@ public class Autoplay : Behaviour
         }
         if (mBest.Count == 0) return;
         var chosen = panet.canons[mBest[Scene.Random.Range(0, mBest.Count)]];
-        Eventon<TouchEvent>.Trigger(new TouchEvent(new Vector2(chosen.Transform.Position.X, 0f)));
+        mTouch.position = new Vector2(chosen.Transform.Position.X, 0f);
+        Eventon<TouchEvent>.Trigger(mTouch);
     }
 
     // A match beats everything; otherwise the higher the lowest block, the better.

@@ -45,6 +45,8 @@ internal static class BoardContent
     /// so the working rows stay in the lower half of the screen.
     /// </summary>
     public const float TopClamp = 40f;
+    /// <summary>Blocks a crowded board holds at once (the board and its map reserve room for them).</summary>
+    public const int BoardChildren = 512;
 
     // ---- layers ----
 
