@@ -1,3 +1,6 @@
 using BenchmarkDotNet.Running;
+using Upshot.Benchmarks;
 
+if (args.Length > 0 && args[0] == "soak") return Soak.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -120,6 +120,7 @@ public static class Program
             return;
         }
         DataFolders.DataDir = options.DataDir;
+        Upshot.Game.Content.ArtLibrary.CacheFolder = DataFolders.Cache;
         Upshot.Game.Storage.Use(prefs ?? new FilePreferenceStore(DataFolders.Preferences), DataFolders.Records);
         Upshot.Game.SceneBuilder.Build(scene, new Upshot.Game.GameOptions
         {
@@ -129,6 +130,7 @@ public static class Program
             Autoplay = options.Autoplay,
             Bot = options.Bot,
             Intro = !options.StartsGame,
+            SoundsLater = true,
             AdDebug = options.AdDebug,
             Locale = SystemLocale(),
         });

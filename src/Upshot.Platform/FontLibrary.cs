@@ -40,7 +40,7 @@ public sealed class FontLibrary : IDisposable
 
     private static FontSystem Chain(params byte[]?[] faces)
     {
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true });
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
         foreach (var face in faces)
             if (face is not null) system.AddFont(face);
         return system;

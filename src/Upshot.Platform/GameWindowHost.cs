@@ -171,7 +171,8 @@ public sealed class GameWindowHost : Game
         if (!_drawnOnce)
         {
             _drawnOnce = true;
-            Log.Info($"First frame drawn: view {_layout.Width}x{_layout.Height} in a {_layout.WindowWidth}x{_layout.WindowHeight} window");
+            long sinceStart = (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Log.Info($"First frame drawn after {sinceStart} ms: view {_layout.Width}x{_layout.Height} in a {_layout.WindowWidth}x{_layout.WindowHeight} window");
         }
         if (last) Exit();
     }

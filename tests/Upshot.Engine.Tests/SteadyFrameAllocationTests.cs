@@ -17,7 +17,12 @@ public sealed class SteadyFrameAllocationTests
         int ticks = ticker.Ticks, hits = prober.Hits;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) scene.Step(1f / 60f);
+        // Each frame's draw list is built too, as a renderer would ask for it.
+        for (int i = 0; i < 100; i++)
+        {
+            scene.Step(1f / 60f);
+            _ = scene.Draw.Items;
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

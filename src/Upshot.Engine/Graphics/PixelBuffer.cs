@@ -8,8 +8,24 @@ public sealed class PixelBuffer
 {
     public int Width { get; }
     public int Height { get; }
-    /// <summary>Row-major RGBA bytes, top row first.</summary>
-    public byte[] Data { get; }
+    /// <summary>Row-major RGBA bytes, top row first; empty once <see cref="Release"/>d.</summary>
+    public byte[] Data { get; private set; }
+
+    /// <summary>
+    /// Whether the pixels may be dropped once the platform holds a copy on the GPU (the default): set
+    /// false for a buffer the game reads back or repaints after it was first drawn.
+    /// </summary>
+    public bool Releasable { get; set; } = true;
+
+    /// <summary>The pixels were dropped after upload; only the GPU copy remains.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Drops the pixels (the platform calls this once they are on the GPU, if <see cref="Releasable"/>).</summary>
+    public void Release()
+    {
+        Data = [];
+        IsReleased = true;
+    }
     /// <summary>Bumped by <see cref="MarkChanged"/> so the platform re-uploads a repainted buffer.</summary>
     public int Version { get; private set; }
 

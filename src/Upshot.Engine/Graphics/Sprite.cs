@@ -42,6 +42,13 @@ public sealed class SpriteAtlas
 
     public SpriteAtlas(int pageSize = 2048) => _pageSize = pageSize;
 
+    /// <summary>Pages packed earlier (read back from a cache); anything added later goes on a new page.</summary>
+    public SpriteAtlas(IEnumerable<PixelBuffer> pages, int pageSize = 2048) : this(pageSize)
+    {
+        _pages.AddRange(pages);
+        _y = pageSize;
+    }
+
     public IReadOnlyList<PixelBuffer> Pages => _pages;
 
     /// <summary>Copies <paramref name="art"/> onto a page and returns its sprite.</summary>

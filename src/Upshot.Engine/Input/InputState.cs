@@ -66,6 +66,12 @@ public sealed class InputState
         Enqueue(Kind.BackUp, default);
     }
 
+    /// <summary>Whether events wait for the next frame.</summary>
+    internal bool HasQueued
+    {
+        get { lock (_gate) return _queue.Count > 0; }
+    }
+
     private void Enqueue(Kind kind, Vector2 world)
     {
         lock (_gate) _queue.Add(new RawEvent(kind, world));

@@ -18,11 +18,12 @@ public sealed class Physics2D
 
     private readonly Scene _scene;
     private readonly List<Collider2D> _all = new();
-    private readonly Dictionary<long, List<Collider2D>> _cells = new();
+    // Sized for a tall board up front, so the grid rarely grows mid-game.
+    private readonly Dictionary<long, List<Collider2D>> _cells = new(1024);
     private readonly Stack<List<Collider2D>> _spareCells = new();
     private readonly List<Transform> _moved = new();
-    private Dictionary<long, Pair> _contacts = new();
-    private Dictionary<long, Pair> _previous = new();
+    private Dictionary<long, Pair> _contacts = new(256);
+    private Dictionary<long, Pair> _previous = new(256);
     private readonly List<Behaviour> _hookTargets = new();
     private bool _rebuild = true;
     private int _nextOrder;
@@ -30,7 +31,17 @@ public sealed class Physics2D
     /// <summary>Edge of one grid cell in layout units.</summary>
     public float CellSize { get; set; } = 256f;
 
-    internal Physics2D(Scene scene) => _scene = scene;
+    private const int CellCapacity = 16;
+
+    internal Physics2D(Scene scene)
+    {
+        _scene = scene;
+        // Cells for a board that climbs and drifts into new ground: filing there then costs nothing.
+        for (int i = 0; i < 256; i++) _spareCells.Push(new List<Collider2D>(CellCapacity));
+    }
+
+    /// <summary>Colliders not destroyed (live or not): what a long run watches for growth.</summary>
+    public int ColliderCount => _all.Count;
 
     internal void Add(Collider2D c)
     {
@@ -141,7 +152,7 @@ public sealed class Physics2D
                 long k = Key(cx, cy);
                 if (!_cells.TryGetValue(k, out var list))
                 {
-                    list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<Collider2D>(8);
+                    list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<Collider2D>(CellCapacity);
                     _cells[k] = list;
                 }
                 list.Add(c);

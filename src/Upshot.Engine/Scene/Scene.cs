@@ -10,9 +10,10 @@ namespace Upshot.Engine;
 /// <item>start hooks of behaviours not yet started, then per-frame hooks, both in creation order;</item>
 /// <item>timed routines, in the order they were started;</item>
 /// <item>2D bodies, grid layouts, then animators;</item>
-/// <item>deferred destroys (destruction hooks, and those of anything they destroy);</item>
-/// <item>the draw list for the renderer and the next frame's hit tests.</item>
+/// <item>deferred destroys (destruction hooks, and those of anything they destroy).</item>
 /// </list>
+/// The draw list shows the scene as a frame left it; it is built when the renderer asks for it, or
+/// at the start of the next frame, before anything else, when presses wait to be hit-tested.
 /// Scaled time is frame time × the global time scale.
 /// </summary>
 public sealed class Scene
@@ -343,6 +344,7 @@ public sealed class Scene
     public void Step(float unscaledDelta)
     {
         Current = this;
+        if (Input.HasQueued) Draw.EnsureBuilt();
         Time.Advance(unscaledDelta);
         Native.Deliver();
         Input.Dispatch();
@@ -353,7 +355,7 @@ public sealed class Scene
         for (int i = 0; i < _grids.Count; i++) if (_grids[i].IsLive) _grids[i].Arrange();
         for (int i = 0; i < _animators.Count; i++) if (_animators[i].IsLive) _animators[i].Advance(Time);
         FlushDestroys();
-        Draw.Build();
+        Draw.Invalidate();
     }
 
     private void RunFrameHooks()

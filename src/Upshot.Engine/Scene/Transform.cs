@@ -10,7 +10,8 @@ namespace Upshot.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Room for a few from the start: a holder's first child (a power on a pooled block) then costs nothing mid-game.
+    private readonly List<Transform> _children = new(4);
     private Vector2 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private float _rotation;
@@ -26,6 +27,9 @@ public sealed class Transform
     internal bool MoveQueued;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Makes room for <paramref name="count"/> children, so a parent that gathers many at once (a pool) grows ahead of time.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
 
     public Vector2 LocalPosition
     {

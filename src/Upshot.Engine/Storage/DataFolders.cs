@@ -21,6 +21,26 @@ public static class DataFolders
     /// <summary>Folder of the record files.</summary>
     public static string Records => Current().Records;
 
+    /// <summary>
+    /// Folder of files the game can always make again (painted art): Linux <c>$XDG_CACHE_HOME/upshot</c>
+    /// (else <c>~/.cache/upshot</c>), Windows <c>%LOCALAPPDATA%\Upshot\Cache</c>, macOS
+    /// <c>~/Library/Caches/Upshot</c>; under <see cref="DataDir"/> when that is set.
+    /// </summary>
+    public static string Cache
+    {
+        get
+        {
+            if (!string.IsNullOrEmpty(DataDir)) return Path.Combine(Path.GetFullPath(DataDir), "cache");
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return CurrentOs() switch
+            {
+                OsKind.Windows => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Upshot", "Cache"),
+                OsKind.MacOS => Path.Combine(home, "Library", "Caches", "Upshot"),
+                _ => Path.Combine(Environment.GetEnvironmentVariable("XDG_CACHE_HOME") is { Length: > 0 } x && Path.IsPathRooted(x) ? x : Path.Combine(home, ".cache"), "upshot"),
+            };
+        }
+    }
+
     /// <summary>The log file.</summary>
     public static string LogFile => Path.Combine(Records, "upshot.log");
 

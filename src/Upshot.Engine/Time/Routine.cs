@@ -35,7 +35,9 @@ public sealed class Routine : IWaitable
 {
     private enum WaitKind { Frame, Scaled, Real, Waitable }
 
-    private readonly Stack<IEnumerator> _stack = new(2);
+    // The body runs at the top; routines it yields to run nested above it (most never nest).
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _below;
     private WaitKind _kind;
     private double _remaining;
     private IWaitable? _waitable;
@@ -44,7 +46,7 @@ public sealed class Routine : IWaitable
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _top = body;
     }
 
     internal Routine() { Owner = null; IsDone = true; }
@@ -58,7 +60,8 @@ public sealed class Routine : IWaitable
     public void Stop()
     {
         IsDone = true;
-        _stack.Clear();
+        _top = null;
+        _below?.Clear();
         _waitable = null;
     }
 
@@ -67,18 +70,23 @@ public sealed class Routine : IWaitable
     {
         while (!IsDone)
         {
-            var top = _stack.Peek();
+            var top = _top!;
             if (!top.MoveNext())
             {
                 // The body may have stopped its own routine (say, by disabling its owner) on its way out.
                 if (IsDone) return;
-                _stack.Pop();
-                if (_stack.Count == 0) { IsDone = true; return; }
+                if (_below is not { Count: > 0 }) { _top = null; IsDone = true; return; }
+                _top = _below.Pop();
                 continue;
             }
             if (IsDone) return;
             var y = top.Current;
-            if (y is IEnumerator nested) { _stack.Push(nested); continue; }
+            if (y is IEnumerator nested)
+            {
+                (_below ??= new Stack<IEnumerator>(2)).Push(top);
+                _top = nested;
+                continue;
+            }
             SetWait(y, clock);
             return;
         }
@@ -117,13 +125,16 @@ public sealed class RoutineRunner
     private readonly List<Routine> _routines = new();
     private readonly FrameClock _clock;
 
+    // What starting a routine on a behaviour that is not live gives: one that is already over.
+    private static readonly Routine Finished = new();
+
     internal RoutineRunner(FrameClock clock) => _clock = clock;
 
     public int Count => _routines.Count;
 
     internal Routine Start(Behaviour owner, IEnumerator body, bool scheduledCall = false)
     {
-        if (!owner.IsLive) return new Routine();
+        if (!owner.IsLive) return Finished;
         var r = new Routine(owner, body) { IsScheduledCall = scheduledCall };
         // Listed before its first step, so a first step that disables the owner stops it too.
         _routines.Add(r);

@@ -6,40 +6,98 @@ namespace Upshot.Engine;
 public readonly record struct DrawItem(Graphic Widget, Affine2D World, float Alpha, Vector2 Size, Vector2 Pivot, int Order, int Sequence, bool Pressable);
 
 /// <summary>
-/// What the renderer draws this frame, in drawing order: by canvas order, then hierarchy order.
-/// Built at the end of every frame; presses of the next frame are hit-tested against it.
+/// What the renderer draws, in drawing order: by canvas order, then hierarchy order. It shows the
+/// scene as a frame left it, and is built only when someone needs it — the renderer reading
+/// <see cref="Items"/>, or a press hit-tested at the start of the next frame (then before anything
+/// else of that frame runs) — so a scene nobody draws or presses builds none.
 /// </summary>
 public sealed class DrawList
 {
     private static readonly Vector2 DefaultSize = new(100, 100);
     private readonly Scene _scene;
     private readonly List<DrawItem> _items = new(512);
-    // Cached: List.Sort with an IComparer wraps it in a new delegate on every call.
-    private static readonly Comparison<DrawItem> ByOrder = static (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+    // Items gather per drawing order while walking and are joined in order: no sort of the whole list.
+    private readonly Dictionary<int, List<DrawItem>> _byOrder = new();
+    private readonly List<int> _orders = new();
+    private List<DrawItem>? _lastBucket;
+    private int _lastOrder;
+    private bool _stale = true;
     private Camera2D? _camera;
     private Affine2D _cameraInverse;
     private int _sequence;
 
     internal DrawList(Scene scene) => _scene = scene;
 
-    public IReadOnlyList<DrawItem> Items => _items;
+    /// <summary>The list for the scene as the last frame left it (built now if it was not yet).</summary>
+    public IReadOnlyList<DrawItem> Items
+    {
+        get
+        {
+            EnsureBuilt();
+            return _items;
+        }
+    }
 
     /// <summary>The camera's visual offset this frame (position plus its animator's offset).</summary>
-    public Vector2 CameraOffset { get; private set; }
+    public Vector2 CameraOffset
+    {
+        get
+        {
+            EnsureBuilt();
+            return _cameraOffset;
+        }
+    }
 
-    internal void Build()
+    private Vector2 _cameraOffset;
+
+    /// <summary>How many times the list was built (a headless run should build none).</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>A frame ended: the scene may have changed since the list was built.</summary>
+    internal void Invalidate() => _stale = true;
+
+    /// <summary>Builds the list if the scene moved on since it was last built.</summary>
+    internal void EnsureBuilt()
+    {
+        if (!_stale) return;
+        _stale = false;
+        Builds++;
+        Build();
+    }
+
+    private void Build()
     {
         _items.Clear();
+        _lastBucket = null;
         _sequence = 0;
         if (!_camera.Exists() || !_camera!.SceneObject.ActiveInHierarchy) _camera = _scene.FindObjectOfType<Camera2D>();
-        CameraOffset = Vector2.Zero;
-        if (_camera is not null) CameraOffset = ViewOffset(_camera);
-        _cameraInverse = Affine2D.Compose(-CameraOffset, 0f, Vector2.One);
+        _cameraOffset = Vector2.Zero;
+        if (_camera is not null) _cameraOffset = ViewOffset(_camera);
+        _cameraInverse = Affine2D.Compose(-_cameraOffset, 0f, Vector2.One);
         var roots = _scene.Roots;
         for (int i = 0; i < roots.Count; i++)
             Walk(roots[i], Affine2D.Identity, 1f, 0, CanvasRenderMode.WorldSpace, _cameraInverse, true);
-        if (!InOrder()) _items.Sort(ByOrder);
+        for (int i = 0; i < _orders.Count; i++)
+        {
+            var bucket = _byOrder[_orders[i]];
+            _items.AddRange(bucket);
+            bucket.Clear();
+        }
+    }
+
+    // Walking visits long runs of one order, so the last bucket is kept at hand.
+    private List<DrawItem> Bucket(int order)
+    {
+        if (_lastBucket is not null && _lastOrder == order) return _lastBucket;
+        if (!_byOrder.TryGetValue(order, out var bucket))
+        {
+            bucket = new List<DrawItem>(64);
+            _byOrder.Add(order, bucket);
+            int at = _orders.BinarySearch(order);
+            _orders.Insert(~at, order);
+        }
+        _lastOrder = order;
+        return _lastBucket = bucket;
     }
 
     private void Walk(SceneObject o, Affine2D parent, float alpha, int order, CanvasRenderMode mode, Affine2D view, bool pressable)
@@ -71,7 +129,7 @@ public sealed class DrawList
         {
             var rect = o.Rect;
             var draw = mode == CanvasRenderMode.ScreenSpaceOverlay ? world : view.Then(world);
-            _items.Add(new DrawItem(graphic, draw, alpha * graphic.Color.A, rect?.Size ?? DefaultSize, rect?.Pivot ?? new Vector2(0.5f), order, _sequence++, pressable));
+            Bucket(order).Add(new DrawItem(graphic, draw, alpha * graphic.Color.A, rect?.Size ?? DefaultSize, rect?.Pivot ?? new Vector2(0.5f), order, _sequence++, pressable));
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
@@ -84,17 +142,10 @@ public sealed class DrawList
         return o.Transform.Position + (o.AnimatorComponent?.OutputOffset ?? Vector2.Zero);
     }
 
-    // Items come in hierarchy order; when canvases already follow their drawing order, nothing moves.
-    private bool InOrder()
-    {
-        for (int i = 1; i < _items.Count; i++)
-            if (_items[i - 1].Order > _items[i].Order) return false;
-        return true;
-    }
-
     /// <summary>The object of the top-most pressable widget containing <paramref name="world"/>, or null.</summary>
     public SceneObject? HitTest(Vector2 world)
     {
+        EnsureBuilt();
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];

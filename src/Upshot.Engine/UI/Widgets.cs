@@ -76,7 +76,41 @@ public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft,
 /// <summary>A line (or lines) of text in its object's rectangle.</summary>
 public sealed class Label : Graphic
 {
-    public string Text { get; set; } = "";
+    private string _text = "";
+    private char[] _pending = [];
+    private int _pendingLength = -1;
+
+    /// <summary>The text shown; one written by <see cref="SetText"/> becomes a string when first read.</summary>
+    public string Text
+    {
+        get
+        {
+            if (_pendingLength >= 0)
+            {
+                _text = new string(_pending, 0, _pendingLength);
+                _pendingLength = -1;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value ?? "";
+            _pendingLength = -1;
+        }
+    }
+
+    /// <summary>
+    /// Sets the text from characters composed in place (such as a number written into a stack buffer):
+    /// nothing is allocated until someone reads <see cref="Text"/>, so a counter nobody draws costs nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (_pendingLength >= 0 ? text.SequenceEqual(_pending.AsSpan(0, _pendingLength)) : text.SequenceEqual(_text)) return;
+        if (_pending.Length < text.Length) _pending = new char[Math.Max(text.Length, 16)];
+        text.CopyTo(_pending);
+        _pendingLength = text.Length;
+    }
+
     /// <summary>Glyph height in layout units.</summary>
     public float FontSize { get; set; } = 48f;
     public TextAlign Alignment { get; set; } = TextAlign.Center;

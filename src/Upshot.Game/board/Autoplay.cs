@@ -12,6 +12,7 @@ public class Autoplay : Behaviour
     public BotRule rule;
 
     private readonly LanePicker mPicker = new();
+    private readonly TouchEvent mTouch = new(Vector2.Zero);
 
     protected override void Update()
     {
@@ -24,6 +25,7 @@ public class Autoplay : Behaviour
         mPicker.rule = rule;
         int lane = mPicker.Pick(Scene, panet, model);
         if (lane < 0) return;
-        Eventon<TouchEvent>.Trigger(new TouchEvent(new Vector2(panet.canons[lane].Transform.Position.X, 0f)));
+        mTouch.position = new Vector2(panet.canons[lane].Transform.Position.X, 0f);
+        Eventon<TouchEvent>.Trigger(mTouch);
     }
 }

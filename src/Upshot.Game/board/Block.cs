@@ -185,8 +185,7 @@ public class Block : ToggleBehaviour
         if (n.value <= 0 || n.state != BlockState.Staying) return;
         if (power == ObjectKind.MagicPower)
         {
-            int doubled = 2 * n.value;
-            n.SetBase(manager.MakeBase(doubled));
+            n.SetValue(2 * n.value);
             n.state = BlockState.Moving;
             if (n.power != ObjectKind.None) n.ReturnPower();
             return;
@@ -214,7 +213,7 @@ public class Block : ToggleBehaviour
         if (level is null || manager is null || game is null) return;
         int v = 2 * value;
         level.CollectScore(v);
-        SetBase(new BlockBase { value = v, blockColor = manager.GetBlockColor(v), blendColor = manager.GetBlendColor(v) });
+        SetValue(v);
         if (manager.GetMerged() < manager.GetMergeRewardRange()) SetPower();
         else SetReward();
         if (!game.GetBasicTutorial().isMerge)
@@ -304,14 +303,25 @@ public class Block : ToggleBehaviour
 
     public void SetBase(BlockBase? b)
     {
-        if (b is null) return;
+        if (b is not null) Show(b.value, b.blockColor, b.blendColor);
+    }
+
+    /// <summary>Takes <paramref name="v"/> with its catalogue colours, as <see cref="SetBase"/> does with a record of them.</summary>
+    public void SetValue(int v)
+    {
+        var manager = Singleton<BlockManager>.Instance;
+        if (manager is not null) Show(v, manager.GetBlockColor(v), manager.GetBlendColor(v));
+    }
+
+    private void Show(int v, Rgba blockColor, Rgba blendColor)
+    {
         SetMask(false);
-        value = b.value;
-        if (imgBlock is not null) imgBlock.Color = b.blockColor;
-        if (imgBlend is not null) imgBlend.Color = b.blendColor;
+        value = v;
+        if (imgBlock is not null) imgBlock.Color = blockColor;
+        if (imgBlend is not null) imgBlend.Color = blendColor;
         if (txtValue is not null)
         {
-            txtValue.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            txtValue.Text = NumberText.Of(value);
             txtValue.Color = Rgba.White;
         }
         var manager = Singleton<BlockManager>.Instance;
@@ -454,7 +464,7 @@ public class Block : ToggleBehaviour
         nb.EnableImage(true);
         nb.EnableCollider(true);
         nb.CleanContainer();
-        nb.SetBase(new BlockBase { value = v, blockColor = manager.GetBlockColor(v), blendColor = manager.GetBlendColor(v) });
+        nb.SetValue(v);
         nb.SetState(BlockState.Staying);
 
         ObjectKind choice;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -99,7 +98,7 @@ public class BtnSkill : ToggleBehaviour
         imgCooldown.FillAmount = 0f;
         var money = wallet.GetMoneyData();
         int count = kind == SkillKind.Magic ? money.magicSkill : money.pushupSkill;
-        txtValue.Text = count.ToString(CultureInfo.InvariantCulture);
+        txtValue.Text = NumberText.Of(count);
     }
 
     private void OnSkill(SkillKind used)

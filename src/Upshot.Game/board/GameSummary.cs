@@ -4,13 +4,24 @@ using Upshot.Engine;
 
 namespace Upshot.Game;
 
-/// <summary>Counts shots, merges and games won and lost for the one-line summary a headless run prints at exit.</summary>
+/// <summary>
+/// Counts shots, merges and games won and lost for the one-line summary a run prints at exit, and the
+/// heap bytes the frames allocate once <see cref="warmupFrames"/> have passed (texts cached, the pool
+/// stocked): what records and new pooled objects cost is counted apart (see <see cref="CostMeter"/>).
+/// </summary>
 public class GameSummary : Behaviour
 {
     public int shots;
     public int merges;
     public int won;
     public int lost;
+    public int warmupFrames = 3600;
+
+    private int mWarmFrame = -1;
+    private long mWarmBytes;
+    private long mWarmRecords;
+    private long mWarmPool;
+    private int mWarmPoolSize;
 
     private GameState mLast;
     private Eventon<PanetEvent>.Delegate<PanetEvent>? mOnShot;
@@ -41,12 +52,30 @@ public class GameSummary : Behaviour
         mLast = s;
     }
 
+    protected override void Update()
+    {
+        if (mWarmFrame >= 0 || Time.FrameCount < warmupFrames) return;
+        mWarmFrame = Time.FrameCount;
+        mWarmRecords = CostMeter.Records.Bytes;
+        mWarmPool = CostMeter.Pool.Bytes;
+        mWarmPoolSize = ObjectsManager.Instance?.objs.Count ?? 0;
+        mWarmBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
     /// <summary>
-    /// "level=… state=… score=… shots=… merges=… won=… lost=… frames=…" (level counted from 1; "mode=endless"
-    /// in its place in Endless). Each field is one <see cref="Field"/> call, so a new one is one more line.
+    /// "level=… state=… score=… shots=… merges=… won=… lost=… frames=… alloc=…B/frame records=…KB pooled=+…" (level
+    /// counted from 1; "mode=endless" in its place in Endless). Each field is one <see cref="Field"/> call,
+    /// so a new one is one more line. The last three cover the frames after warm-up ("-" when the run
+    /// ended before it): bytes per frame (rounded) apart from records written or read and objects the
+    /// pool made, then those two.
     /// </summary>
     public string Line()
     {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - mWarmBytes;
+        long records = CostMeter.Records.Bytes - mWarmRecords;
+        long made = CostMeter.Pool.Bytes - mWarmPool;
+        int frames = Time.FrameCount - mWarmFrame;
+        int grown = (ObjectsManager.Instance?.objs.Count ?? 0) - mWarmPoolSize;
         var levels = Singleton<LevelManager>.Instance;
         var game = Singleton<GameManager>.Instance;
         var line = new StringBuilder();
@@ -59,6 +88,10 @@ public class GameSummary : Behaviour
         Field(line, "won", won);
         Field(line, "lost", lost);
         Field(line, "frames", Scene.Time.FrameCount);
+        bool warm = mWarmFrame >= 0 && frames > 0;
+        Field(line, "alloc", warm ? string.Create(CultureInfo.InvariantCulture, $"{Math.Round((bytes - records - made) / (double)frames)}B/frame") : "-");
+        Field(line, "records", warm ? string.Create(CultureInfo.InvariantCulture, $"{records / 1024}KB") : "-");
+        Field(line, "pooled", warm ? string.Create(CultureInfo.InvariantCulture, $"+{grown}") : "-");
         return line.ToString();
     }
 

@@ -17,6 +17,7 @@ public partial class Container
     private readonly List<ObjectKind> mDealt = new();
     private readonly List<Block> mCandidates = new();
     private readonly List<Block> mDrawn = new();
+    private readonly Dictionary<int, string> mMapNames = new();
 
     partial void InitMap()
     {
@@ -56,7 +57,9 @@ public partial class Container
 
         int level = levels.GetLevel();
         int hard = levels.GetLevelUpHard();
-        var entries = CsvPath.Load("metal" + MapNumber(levels, powers).ToString(CultureInfo.InvariantCulture));
+        int map = MapNumber(levels, powers);
+        if (!mMapNames.TryGetValue(map, out var name)) mMapNames.Add(map, name = "metal" + map.ToString(CultureInfo.InvariantCulture));
+        var entries = CsvPath.Load(name);
 
         int min = catalogue.GetMinValue();
         mEntries.Clear();
@@ -89,7 +92,7 @@ public partial class Container
             {
                 int v = n * bonus;
                 b.CleanContainer();
-                b.SetBase(new BlockBase { value = v, blockColor = catalogue.GetBlockColor(v), blendColor = catalogue.GetBlendColor(v) });
+                b.SetValue(v);
             }
             mCells.Add(b);
         }

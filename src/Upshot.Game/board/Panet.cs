@@ -16,6 +16,7 @@ public class Panet : ToggleBehaviour
 
     private Eventon<GameState>.Delegate<GameState>? mOnGameState;
     private Eventon<TouchEvent>.Delegate<TouchEvent>? mOnTouch;
+    private readonly PanetEvent mShot = new(true);
 
     /// <summary>Sets the shooting lock; blocks release it with false when the shot comes to rest.</summary>
     public void EnableShoot(bool isStatus) => isShooted = isStatus;
@@ -38,7 +39,7 @@ public class Panet : ToggleBehaviour
             var sounds = Singleton<SoundsManager>.Instance;
             sounds?.Play(AudioKind.Effect, sounds.sfxShoot, false);
             isShooted = true;
-            Eventon<PanetEvent>.Trigger(new PanetEvent(true));
+            Eventon<PanetEvent>.Trigger(mShot);
         }
         time = cooldown;
     }

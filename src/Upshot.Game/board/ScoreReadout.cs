@@ -1,4 +1,3 @@
-using System.Globalization;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -31,9 +30,10 @@ public class ScoreReadout : Behaviour
         var levels = Singleton<LevelManager>.Instance;
         var game = Singleton<GameManager>.Instance;
         if (txtScore is null || levels is null) return;
-        var c = CultureInfo.InvariantCulture;
-        txtScore.Text = game?.GetGameMode() == GameMode.Endless
-            ? string.Format(c, Scene.Strings["board.readout.endless"], levels.GetScored())
-            : string.Format(c, Scene.Strings["board.readout.level"], levels.GetLevel() + 1, levels.GetScored(), levels.GetScore());
+        var line = new TextComposer(stackalloc char[96]);
+        line = game?.GetGameMode() == GameMode.Endless
+            ? line.AppendFormat(Scene.Strings["board.readout.endless"], levels.GetScored())
+            : line.AppendFormat(Scene.Strings["board.readout.level"], levels.GetLevel() + 1, levels.GetScored(), levels.GetScore());
+        txtScore.SetText(line.Text);
     }
 }

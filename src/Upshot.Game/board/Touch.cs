@@ -8,6 +8,8 @@ public class Touch : Behaviour
 {
     private PointerHandler? mHandler;
     private Camera2D? mCamera;
+    // One record for every press: handlers read it during the trigger.
+    private readonly TouchEvent mTouch = new(Vector2.Zero);
 
     protected override void OnEnable()
     {
@@ -28,8 +30,8 @@ public class Touch : Behaviour
         var game = Singleton<GameManager>.Instance;
         if (game is null) return;
         // During the first game's tutorial every shot goes to the lane nearest the screen's centre.
-        Vector2 position = game.GetBasicTutorial().isShoot ? world : Transform.Position;
-        Eventon<TouchEvent>.Trigger(new TouchEvent(position));
+        mTouch.position = game.GetBasicTutorial().isShoot ? world : Transform.Position;
+        Eventon<TouchEvent>.Trigger(mTouch);
     }
 
     private Vector2 ToWorld(Vector2 view)

@@ -46,6 +46,8 @@ internal static class BoardContent
     /// of descent instead of being undone at once, and bombs count down while the board works below it.
     /// </summary>
     public const float TopClamp = LossLine + 2.6f * Cell;
+    /// <summary>Blocks a crowded board holds at once (the board and its map reserve room for them).</summary>
+    public const int BoardChildren = 512;
 
     // ---- layers ----
 

@@ -14,6 +14,8 @@ public sealed partial class MoneysManager : Behaviour
 
     public string moneyKey = "MoneysManager";
     public MoneyData moneyData = new();
+    // The empty record of every wallet change: listeners only read the manager.
+    private readonly MoneyData mChanged = new();
     /// <summary>The coin balance a counting display starts from; equal to <c>coin</c> after every save.</summary>
     public int savedCoin;
     public int coinCollected;
@@ -29,7 +31,7 @@ public sealed partial class MoneysManager : Behaviour
         heartCollected = 0;
         Load();
         // Counters and skill badges enabled before the wallet showed its empty record; now they read the loaded one.
-        Eventon<MoneyData>.Trigger(new MoneyData());
+        Eventon<MoneyData>.Trigger(mChanged);
         LoadRegen();
         Scene.ApplicationFocus += OnApplicationFocus;
         Eventon<GameState>.EventStatic += OnGameState;
@@ -157,7 +159,7 @@ public sealed partial class MoneysManager : Behaviour
     {
         Records.StoreBoth(moneyKey, moneyData);
         Load();
-        Eventon<MoneyData>.Trigger(new MoneyData());
+        Eventon<MoneyData>.Trigger(mChanged);
     }
 
     // Balances saturate instead of wrapping round, whatever a reward or a stored record says.

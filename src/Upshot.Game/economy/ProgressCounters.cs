@@ -1,4 +1,3 @@
-using System.Globalization;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -16,7 +15,7 @@ public abstract class ProgressCounter : Behaviour
 
     public Label? ThisTxt => ComponentGetter.Fetch(this, ref mThisTxt);
 
-    protected static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    protected static string Number(int value) => NumberText.Of(value);
 }
 
 /// <summary>The quest items of the level: collected, "/", target (3/5).</summary>
@@ -35,7 +34,7 @@ public sealed class TxtQuestLevel : ProgressCounter
         var txt = ThisTxt;
         var powers = Singleton<PowerManager>.Instance;
         if (txt is null || powers is null) return;
-        txt.Text = Number(powers.GetCollectedQuest()) + "/" + Number(powers.GetQuestTarget());
+        txt.SetText(new TextComposer(stackalloc char[24]).Append(powers.GetCollectedQuest()).Append("/").Append(powers.GetQuestTarget()).Text);
     }
 }
 
@@ -80,7 +79,7 @@ public sealed class TxtLevel : ProgressCounter
         if (txt is null || game is null || levels is null) return;
         switch (game.GetGameMode())
         {
-            case GameMode.Classic: txt.Text = string.Format(CultureInfo.InvariantCulture, Scene.Strings["level.number"], levels.GetLevel() + 1); break;
+            case GameMode.Classic: txt.SetText(new TextComposer(stackalloc char[32]).AppendFormat(Scene.Strings["level.number"], levels.GetLevel() + 1).Text); break;
             case GameMode.Endless: txt.Text = Scene.Strings["mode.endless"]; break;
         }
     }

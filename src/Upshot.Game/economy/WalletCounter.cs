@@ -1,4 +1,3 @@
-using System.Globalization;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -7,6 +6,7 @@ namespace Upshot.Game;
 public abstract class WalletCounter : ToggleBehaviour
 {
     private Label? mThisTxt;
+    private Func<MoneyData, int>? mBalance;
 
     public Label? ThisTxt => ComponentGetter.Fetch(this, ref mThisTxt);
 
@@ -20,7 +20,7 @@ public abstract class WalletCounter : ToggleBehaviour
 
     protected override void OnDisappear() => Eventon<MoneyData>.EventStatic -= OnMoneyReload;
 
-    public void OnMoneyReload(MoneyData param) => Show(ThisTxt, Balance);
+    public void OnMoneyReload(MoneyData param) => Show(ThisTxt, mBalance ??= Balance);
 
     protected abstract int Balance(MoneyData money);
 
@@ -29,7 +29,7 @@ public abstract class WalletCounter : ToggleBehaviour
     {
         var wallet = Singleton<MoneysManager>.Instance;
         if (txt is null || wallet is null) return;
-        txt.Text = balance(wallet.GetMoneyData()).ToString(CultureInfo.InvariantCulture);
+        txt.Text = NumberText.Of(balance(wallet.GetMoneyData()));
     }
 }
 

@@ -12,6 +12,7 @@ public static class CsvPath
     /// </summary>
     public static List<string> Load(string name)
     {
+        using var cost = CostMeter.Records.Measure();
         string? text = Storage.Resources.LoadText(name);
         if (text is null)
         {

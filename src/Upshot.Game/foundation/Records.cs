@@ -16,6 +16,7 @@ public static class Records
     /// </summary>
     public static T LoadBoth<T>(string key, T defaults)
     {
+        using var cost = CostMeter.Records.Measure();
         if (XmlPrefs.TryGet(key, out T stored))
             return stored;
         if (!XmlPath.TryGet(key, out T record))
@@ -30,6 +31,7 @@ public static class Records
     /// <summary>Writes the record to the preference store and its file, keeping it in memory.</summary>
     public static void StoreBoth<T>(string key, T record)
     {
+        using var cost = CostMeter.Records.Measure();
         XmlPrefs.Set(key, record);
         XmlPath.Set(key, record);
     }
@@ -37,16 +39,22 @@ public static class Records
     /// <summary>Writes both copies and returns a freshly read one.</summary>
     public static T SaveBoth<T>(string key, T record)
     {
+        using var cost = CostMeter.Records.Measure();
         StoreBoth(key, record);
         return LoadBoth(key, record);
     }
 
     /// <summary>The stored record, or <paramref name="defaults"/> when the key is absent.</summary>
-    public static T LoadPrefs<T>(string key, T defaults) => XmlPrefs.TryGet(key, out T stored) ? stored : defaults;
+    public static T LoadPrefs<T>(string key, T defaults)
+    {
+        using var cost = CostMeter.Records.Measure();
+        return XmlPrefs.TryGet(key, out T stored) ? stored : defaults;
+    }
 
     /// <summary>Writes the record to the preference store and returns a freshly read copy.</summary>
     public static T SavePrefs<T>(string key, T record)
     {
+        using var cost = CostMeter.Records.Measure();
         XmlPrefs.Set(key, record);
         return LoadPrefs(key, record);
     }

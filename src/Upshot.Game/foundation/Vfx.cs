@@ -1,21 +1,29 @@
-using System.Collections;
 using Upshot.Engine;
 
 namespace Upshot.Game;
 
-/// <summary>A short-lived effect: each hand-out returns itself to the pool after <see cref="time"/> scaled seconds.</summary>
+/// <summary>
+/// A short-lived effect: each hand-out returns itself to the pool after <see cref="time"/> scaled
+/// seconds. The wait is counted here, frame by frame, like a scaled routine wait (the frame of the
+/// hand-out does not count), so an effect costs no routine.
+/// </summary>
 public sealed class Vfx : Behaviour
 {
     public float time = 1f;
 
-    private WaitSeconds? mWait;
+    private float mLeft;
+    private int mShownFrame;
 
-    protected override void OnEnable() => StartRoutine(ReturnLater());
-
-    private IEnumerator ReturnLater()
+    protected override void OnEnable()
     {
-        if (mWait is null || mWait.Seconds != time) mWait = new WaitSeconds(time);
-        yield return mWait;
-        GetComponent<ObjectPooling>()?.Return();
+        mLeft = time;
+        mShownFrame = Time.FrameCount;
+    }
+
+    protected override void Update()
+    {
+        if (Time.FrameCount == mShownFrame) return;
+        mLeft -= Time.DeltaTime;
+        if (mLeft <= 1e-5f) GetComponent<ObjectPooling>()?.Return();
     }
 }

@@ -22,6 +22,9 @@ public class LevelManager : Behaviour
     public int rangeDynamicBonus = 50;
     public int maxBonusValue = 32;
 
+    // The empty record of every score change: listeners only read the manager, and a merge makes no record.
+    private readonly LevelData mScoreSignal = new();
+
     protected override void OnEnable()
     {
         score = 0;
@@ -37,7 +40,7 @@ public class LevelManager : Behaviour
     public void CollectScore(int value)
     {
         score = Math.Min(score + value, maxScore);
-        Eventon<LevelData>.Trigger(new LevelData());
+        Eventon<LevelData>.Trigger(mScoreSignal);
         var game = Singleton<GameManager>.Instance;
         var powers = Singleton<PowerManager>.Instance;
         if (game is null || powers is null) return;

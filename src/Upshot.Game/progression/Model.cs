@@ -1,4 +1,3 @@
-using System.Globalization;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -52,9 +51,9 @@ public class Model : ToggleBehaviour
             ready = DrawRow(values, Scene.Random);
             next = DrawRow(values, Scene.Random);
         }
-        readyBase = Describe(catalogue, ready);
+        readyBase = Describe(catalogue, ready, readyBase);
         Paint(readyModel, readyBase);
-        subBase = Describe(catalogue, next);
+        subBase = Describe(catalogue, next, subBase);
         Paint(subModel, subBase);
     }
 
@@ -65,13 +64,15 @@ public class Model : ToggleBehaviour
         var catalogue = Singleton<BlockManager>.Instance;
         if (game is null || catalogue is null || subBase is null) return;
 
+        // The old ready record is free again: the next design is written into it.
+        var spare = readyBase;
         readyBase = subBase;
         readyAnimator?.Play("animMerging");
         Paint(readyModel, readyBase);
 
         if (values is null || values.Length == 0) return;
         int next = game.GetBasicTutorial().isShoot ? DrawRow(values, Scene.Random) : 1;
-        subBase = Describe(catalogue, next);
+        subBase = Describe(catalogue, next, spare);
         Paint(subModel, subBase);
     }
 
@@ -151,15 +152,15 @@ public class Model : ToggleBehaviour
     }
 
     // The tutorial's row 1 of a one-row table falls back to its only row rather than past its end.
-    private BlockBase Describe(BlockManager catalogue, int row)
+    // Written into <paramref name="into"/> when there is one, so steady shooting makes no records.
+    private BlockBase Describe(BlockManager catalogue, int row, BlockBase? into)
     {
         int value = values[Math.Min(row, values.Length - 1)].value;
-        return new BlockBase
-        {
-            value = value,
-            blockColor = catalogue.GetBlockColor(value),
-            blendColor = catalogue.GetBlendColor(value),
-        };
+        var b = into ?? new BlockBase();
+        b.value = value;
+        b.blockColor = catalogue.GetBlockColor(value);
+        b.blendColor = catalogue.GetBlendColor(value);
+        return b;
     }
 
     private void Paint(BlockModel? preview, BlockBase description)
@@ -170,7 +171,7 @@ public class Model : ToggleBehaviour
         // Untinted; also brings the border back after a magic block or a clean blanked it.
         if (preview.imgBoder is { } boder) { boder.Color = Rgba.White; boder.Sprite = sprFace; }
         if (preview.imgFace is { } face) { face.Color = Rgba.Black; face.Sprite = sprFace; }
-        if (preview.txtValue is { } text) text.Text = description.value.ToString(CultureInfo.InvariantCulture);
+        if (preview.txtValue is { } text) text.Text = NumberText.Of(description.value);
     }
 
     private static void Blank(BlockModel? preview)

@@ -6,24 +6,32 @@ namespace Upshot.Game;
 
 public sealed partial class SceneBuilder
 {
-    // Synthesising takes a moment and clips never change, so every scene shares one bank.
-    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Clips = new(SoundBank.BuildAll);
+    // Synthesising takes a moment and clips never change, so every scene shares one bank, made on a worker.
+    private static readonly Lazy<Task<IReadOnlyDictionary<string, AudioClip>>> Clips = new(() => Task.Run(SoundBank.BuildAll));
 
     partial void BuildAudio()
     {
-        var clips = Clips.Value;
-
         var audios = Add<AudiosManager>("Audios Manager");
         var music = _scene.CreateObject("Background", audios.SceneObject).AddComponent<AudioOutput>();
-        music.Clip = clips[SoundBank.Music];
         music.Loop = true;
         // Starts silent; the manager unmutes it once the player's switches are loaded.
         music.Mute = true;
-        music.Play();
         audios.background = music;
         audios.effect = _scene.CreateObject("Effect", audios.SceneObject).AddComponent<AudioOutput>();
-
         var sounds = Add<SoundsManager>("Sounds Manager");
+
+        var bank = Clips.Value;
+        if (_options.SoundsLater && !bank.IsCompleted)
+            audios.SceneObject.AddComponent<ClipsArrival>().Await(bank, clips => UseClips(clips, music, sounds));
+        else UseClips(bank.Result, music, sounds);
+
+        RegisterDialog(SettingsDialog());
+    }
+
+    private static void UseClips(IReadOnlyDictionary<string, AudioClip> clips, AudioOutput music, SoundsManager sounds)
+    {
+        music.Clip = clips[SoundBank.Music];
+        music.Play();
         sounds.sfxClick = clips[nameof(SoundsManager.sfxClick)];
         sounds.sfxShoot = clips[nameof(SoundsManager.sfxShoot)];
         sounds.sfxMerge = clips[nameof(SoundsManager.sfxMerge)];
@@ -43,8 +51,6 @@ public sealed partial class SceneBuilder
         sounds.sfxGetMagic = clips[nameof(SoundsManager.sfxGetMagic)];
         sounds.sfxBlast = clips[nameof(SoundsManager.sfxBlast)];
         sounds.sfxPush = clips[nameof(SoundsManager.sfxPush)];
-
-        RegisterDialog(SettingsDialog());
     }
 
     /// <summary>The settings card: a row per switch, the rules and the way out of the game.</summary>

@@ -43,6 +43,8 @@ public sealed partial class SceneBuilder
 
         var catalogue = Add<BlockManager>("Block Manager", view);
         catalogue.blocks = Catalogue();
+        // Every value's text made now, so the first block to reach a value costs nothing mid-game.
+        foreach (var b in catalogue.blocks) NumberText.Of(b.value);
         catalogue.blockSize = new Vector2(TileSize, TileSize);
 
         var board = Add<Container>("Container", view);
@@ -57,6 +59,9 @@ public sealed partial class SceneBuilder
         grid.CellSize = new Vector2(Cell, Cell);
         grid.Columns = Lanes;
         board.metalContainer = map.Transform;
+        // Room for a crowded board, so shots and metal drops never grow these lists mid-game.
+        board.Transform.ReserveChildren(BoardChildren);
+        map.Transform.ReserveChildren(BoardChildren);
 
         var clamp = _scene.CreateObject("Top Clamp", view);
         clamp.Transform.LocalPosition = new Vector2(0, TopClamp);

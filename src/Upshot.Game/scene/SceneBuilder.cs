@@ -17,6 +17,11 @@ public sealed class GameOptions
     /// nothing opens by itself and a test drives the scene.
     /// </summary>
     public bool Intro { get; set; }
+    /// <summary>
+    /// Let the first frames run before the synthesised sounds are ready (the program's start): they
+    /// arrive a moment later, silent until then. Off, the build waits for them.
+    /// </summary>
+    public bool SoundsLater { get; set; }
     /// <summary>The system's locale name ("zh_CN.UTF-8", "en-GB"); it chooses the language at the first run. Null reads English.</summary>
     public string? Locale { get; set; }
     /// <summary>Open the tester's ad panel over the game.</summary>

@@ -87,7 +87,7 @@ public class WholeLevelTests
     {
         string a = Run(5, 900), b = Run(5, 900);
         Assert.Equal(a, b);
-        var m = Regex.Match(a, @"^level=(\d+) state=(\w+) score=(\d+) shots=(\d+) merges=(\d+) won=(\d+) lost=(\d+) frames=(\d+)$");
+        var m = Regex.Match(a, @"^level=(\d+) state=(\w+) score=(\d+) shots=(\d+) merges=(\d+) won=(\d+) lost=(\d+) frames=(\d+) alloc=- records=- pooled=-$");
         Assert.True(m.Success, a);
         Assert.True(int.Parse(m.Groups[4].Value) > 10, a);
         Assert.True(int.Parse(m.Groups[5].Value) > 0, a);

@@ -126,6 +126,65 @@ public sealed class EventonTests
     }
 
     [Fact]
+    public void A_trigger_inside_a_trigger_walks_the_list_of_its_own_moment()
+    {
+        int depth = 0;
+        void Nests(Signal s)
+        {
+            _calls.Add($"nest:{s}");
+            if (depth++ > 0) return;
+            Eventon<Signal>.EventStatic -= B;
+            Eventon<Signal>.Trigger(Signal.Second);
+            Eventon<Signal>.EventStatic += A;
+        }
+        Eventon<Signal>.EventStatic += Nests;
+        Eventon<Signal>.EventStatic += B;
+        Eventon<Signal>.Trigger(Signal.First);
+        // The inner trigger no longer sees B; the outer one still does, and sees no A.
+        Assert.Equal(["nest:First", "nest:Second", "B:First"], _calls);
+        _calls.Clear();
+        Eventon<Signal>.Trigger(Signal.Second);
+        Assert.Equal(["nest:Second", "A:Second"], _calls);
+    }
+
+    [Fact]
+    public void After_a_failing_trigger_changes_still_wait_for_the_next_one()
+    {
+        bool fail = true;
+        Eventon<Signal>.EventStatic += _ => { if (fail) throw new InvalidOperationException(); };
+        Assert.Throws<InvalidOperationException>(() => Eventon<Signal>.Trigger(Signal.First));
+        fail = false;
+        void Adds(Signal s) { _calls.Add($"adds:{s}"); Eventon<Signal>.EventStatic += B; }
+        Eventon<Signal>.EventStatic += Adds;
+        Eventon<Signal>.Trigger(Signal.First);
+        Assert.Equal(["adds:First"], _calls);
+    }
+
+    [Fact]
+    public void Subscribing_and_unsubscribing_during_triggers_allocates_nothing_once_warm()
+    {
+        int counted = 0;
+        Eventon<Signal>.Delegate<Signal> count = _ => counted++;
+        Eventon<Signal>.Delegate<Signal> churns = _ =>
+        {
+            Eventon<Signal>.EventStatic += count;
+            Eventon<Signal>.EventStatic -= count;
+        };
+        Eventon<Signal>.EventStatic += churns;
+        void Round()
+        {
+            Eventon<Signal>.EventStatic += count;
+            Eventon<Signal>.Trigger(Signal.First);
+            Eventon<Signal>.EventStatic -= count;
+        }
+        for (int i = 0; i < 10; i++) Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(110, counted);
+    }
+
+    [Fact]
     public void Two_enumeration_channels_never_cross()
     {
         var other = new List<OtherSignal>();

@@ -115,8 +115,27 @@ public sealed class ArtLibrary
         return t;
     }
 
-    /// <summary>Paints every sprite of <see cref="Table"/> and packs them, tallest first.</summary>
+    /// <summary>
+    /// Where painted art is kept between runs (the desktop program sets the user's cache folder);
+    /// null: always paint.
+    /// </summary>
+    public static string? CacheFolder { get; set; }
+
+    /// <summary>
+    /// Paints every sprite of <see cref="Table"/> and packs them, tallest first; or reads them back from
+    /// <see cref="CacheFolder"/> when this build of the game painted them before.
+    /// </summary>
     public static ArtLibrary Build(float scale = 1f)
+    {
+        if (CacheFolder is null) return Paint(scale);
+        string file = ArtCache.FileIn(CacheFolder, scale);
+        if (ArtCache.TryRead(file, out var atlas, out var sprites)) return new ArtLibrary(scale, atlas, sprites);
+        var painted = Paint(scale);
+        ArtCache.Write(file, painted.Atlas, painted.Sprites);
+        return painted;
+    }
+
+    private static ArtLibrary Paint(float scale)
     {
         var table = Table(scale);
         var pictures = new Picture[table.Count];
