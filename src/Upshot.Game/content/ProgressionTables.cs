@@ -20,11 +20,11 @@ internal static class ProgressionTables
     public static ModelValue[] Values() => [V(2, 5), V(4, 5), V(8, 5), V(16, 4.5f), V(32, 3.5f)];
 
     /// <summary>
-    /// One more unlocks every ten levels: coins first (they change nothing on the board, so early
-    /// levels are not won by freezing it), then the freeze, a blocker, hearts, fast drop and, from
-    /// the hard tier on, the bomb.
+    /// One more unlocks every ten levels: a blocker first (a small puzzle of its own, where a freeze
+    /// would win the early levels for the player), then the freeze, coins, hearts, fast drop and,
+    /// from the hard tier on, the bomb.
     /// </summary>
-    public static ObjectKind[] Powers() => [C, F, K, H, X, B];
+    public static ObjectKind[] Powers() => [K, F, C, H, X, B];
 
     /// <summary>Maps 0-14: quests only (the begin tier places nothing else); one quest, two from map 5, three on map 14.</summary>
     public static PowerBase[] BeginBases() =>
