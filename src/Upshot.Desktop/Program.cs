@@ -82,6 +82,7 @@ public static class Program
                 Frames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 FontPath = options.Font,
+                FontCacheFile = Path.Combine(DataFolders.Cache, "fonts.txt"),
                 Preferences = prefs,
                 Icon = Upshot.Game.Content.AppIconArt.Paint(64),
                 StopRequested = () => stop.Requested,

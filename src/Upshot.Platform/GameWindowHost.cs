@@ -22,6 +22,8 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>A font file that replaces the system's Latin face.</summary>
     public string? FontPath { get; init; }
+    /// <summary>Where the system fonts found are remembered between runs; null: looked up at every start.</summary>
+    public string? FontCacheFile { get; init; }
     public string Title { get; init; } = "Upshot";
     /// <summary>Asked after every frame; true closes the window as the close button would (a stop signal).</summary>
     public Func<bool>? StopRequested { get; init; }
@@ -142,7 +144,7 @@ public sealed class GameWindowHost : Game
 
     protected override void LoadContent()
     {
-        _fonts = FontLibrary.Load(SystemFonts.Find(_options.FontPath));
+        _fonts = FontLibrary.Load(SystemFonts.Find(_options.FontPath, _options.FontCacheFile));
         _renderer = new Renderer(GraphicsDevice, _fonts);
     }
 

@@ -25,14 +25,68 @@ public static class SystemFonts
         ["NotoSansCJK-Regular.ttc", "NotoSansCJKsc-Regular.otf", "NotoSansSC-Regular.otf", "wqy-microhei.ttc", "wqy-zenhei.ttc",
          "DroidSansFallbackFull.ttf", "msyh.ttc", "msyh.ttf", "simhei.ttf", "PingFang.ttc", "Hiragino Sans GB.ttc", "STHeiti Light.ttc"];
 
-    /// <summary>The faces to use; <paramref name="latinOverride"/> (a file) replaces the Latin face.</summary>
-    public static FontSet Find(string? latinOverride = null)
+    /// <summary>
+    /// The faces to use; <paramref name="latinOverride"/> (a file) replaces the Latin face. With
+    /// <paramref name="cacheFile"/>, the faces found last time are used while their files are all still
+    /// there, so a start asks fontconfig nothing; a set missing a file is looked up again and rewritten.
+    /// </summary>
+    public static FontSet Find(string? latinOverride = null, string? cacheFile = null)
     {
-        var found = FromFontconfig() ?? FromFolders(FontFolders());
+        var found = (cacheFile is null ? null : ReadCache(cacheFile)) ?? Resolve(cacheFile);
         if (latinOverride is null) return found;
         if (File.Exists(latinOverride)) return found with { Latin = new FontFace(Path.GetFullPath(latinOverride)), LatinBold = null };
         Upshot.Engine.Log.Error($"--font: no file at {Upshot.Engine.Log.Outside(latinOverride)}; using the system fonts.");
         return found;
+    }
+
+    private static FontSet Resolve(string? cacheFile)
+    {
+        var found = FromFontconfig() ?? FromFolders(FontFolders());
+        // Only a set with both scripts is kept: a machine that gains a missing font then finds it.
+        if (cacheFile is not null && found.Latin is not null && found.Cjk is not null) WriteCache(cacheFile, found);
+        return found;
+    }
+
+    // One face a line, "latin|bold|cjk", its index, then its path (last, so the path may hold anything).
+    private static FontSet? ReadCache(string file)
+    {
+        string[] lines;
+        try { lines = File.ReadAllLines(file); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+        FontFace? latin = null, bold = null, cjk = null;
+        foreach (var line in lines)
+        {
+            if (line.Split('|', 3) is not [var role, var index, var path] || !File.Exists(path)) return null;
+            var face = new FontFace(path, ParseIndex(index));
+            switch (role)
+            {
+                case "latin": latin = face; break;
+                case "bold": bold = face; break;
+                case "cjk": cjk = face; break;
+                default: return null;
+            }
+        }
+        return latin is null || cjk is null ? null : new FontSet(latin, bold, cjk);
+    }
+
+    private static void WriteCache(string file, FontSet set)
+    {
+        var lines = new List<string>(3);
+        void Add(string role, FontFace? f) { if (f is not null) lines.Add($"{role}|{f.Index}|{f.Path}"); }
+        Add("latin", set.Latin);
+        Add("bold", set.LatinBold);
+        Add("cjk", set.Cjk);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            string temp = file + ".tmp";
+            File.WriteAllLines(temp, lines);
+            File.Move(temp, file, overwrite: true);
+        }
+        // A cache that cannot be written costs the look-up next time, nothing more.
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     private static FontSet? FromFontconfig()

@@ -142,6 +142,39 @@ public sealed class PlatformTests
     }
 
     [Fact]
+    public void Fonts_found_once_are_read_back_from_the_cache_while_their_files_are_there()
+    {
+        var dir = Directory.CreateTempSubdirectory("upshot-fontcache-").FullName;
+        try
+        {
+            string latin = Path.Combine(dir, "a|b.ttf"), cjk = Path.Combine(dir, "c.ttc"), cache = Path.Combine(dir, "cache", "fonts.txt");
+            File.WriteAllText(latin, "");
+            File.WriteAllText(cjk, "");
+            Directory.CreateDirectory(Path.GetDirectoryName(cache)!);
+            File.WriteAllLines(cache, [$"latin|0|{latin}", $"cjk|2|{cjk}"]);
+
+            var set = SystemFonts.Find(cacheFile: cache);
+            Assert.Equal(new FontFace(latin), set.Latin);
+            Assert.Null(set.LatinBold);
+            Assert.Equal(new FontFace(cjk, 2), set.Cjk);
+            // The override still replaces the cached Latin face.
+            Assert.Equal(new FontFace(Path.GetFullPath(cjk)), SystemFonts.Find(cjk, cache).Latin);
+
+            // A cached file gone: the faces are looked up again, and a complete set replaces the stale lines.
+            File.Delete(cjk);
+            var fresh = SystemFonts.Find(cacheFile: cache);
+            Assert.NotEqual(cjk, fresh.Cjk?.Path);
+            Assert.Equal(SystemFonts.Find(), fresh);
+            if (fresh.Latin is not null && fresh.Cjk is not null)
+            {
+                Assert.DoesNotContain(cjk, File.ReadAllText(cache));
+                Assert.Equal(fresh, SystemFonts.Find(cacheFile: cache));
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Font_folders_are_searched_for_known_files_in_order_of_preference()
     {
         var dir = Directory.CreateTempSubdirectory("upshot-fonts-").FullName;

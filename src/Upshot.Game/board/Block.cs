@@ -35,8 +35,16 @@ public class Block : ToggleBehaviour
     private const float SnapTolerance = 0.01f;
 
     private readonly List<Transform> mNeighbours = new(4);
-    private Eventon<GameState>.Delegate<GameState>? mOnGameState;
-    private Eventon<ItemBlockState>.Delegate<ItemBlockState>? mOnItemBlockState;
+    private readonly Eventon<GameState>.Delegate<GameState> mOnGameState;
+    private readonly Eventon<ItemBlockState>.Delegate<ItemBlockState> mOnItemBlockState;
+
+    // The handlers are made with the block (the pool's making), not at its first showing: a block
+    // the pool prepared and first hands out in the middle of play then allocates nothing.
+    public Block()
+    {
+        mOnGameState = OnGameState;
+        mOnItemBlockState = OnItemBlockState;
+    }
 
     public Animator? ThisAnimator => ComponentGetter.Fetch(this, ref mThisAnimator);
 
@@ -497,14 +505,14 @@ public class Block : ToggleBehaviour
         EnableCollider(true);
         CleanContainer();
         ThisAnimator?.Play("animIdle");
-        Eventon<GameState>.EventStatic += mOnGameState ??= OnGameState;
-        Eventon<ItemBlockState>.EventStatic += mOnItemBlockState ??= OnItemBlockState;
+        Eventon<GameState>.EventStatic += mOnGameState;
+        Eventon<ItemBlockState>.EventStatic += mOnItemBlockState;
     }
 
     protected override void OnDisappear()
     {
-        Eventon<GameState>.EventStatic -= mOnGameState!;
-        Eventon<ItemBlockState>.EventStatic -= mOnItemBlockState!;
+        Eventon<GameState>.EventStatic -= mOnGameState;
+        Eventon<ItemBlockState>.EventStatic -= mOnItemBlockState;
     }
 
     private void OnGameState(GameState s)

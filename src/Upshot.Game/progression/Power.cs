@@ -23,17 +23,20 @@ public class Power : ToggleBehaviour
     /// <summary>The bomb's count is held while the board is pulled back.</summary>
     public bool isPending;
 
-    private Eventon<ContainerState>.Delegate<ContainerState>? mOnContainerState;
+    private readonly Eventon<ContainerState>.Delegate<ContainerState> mOnContainerState;
+
+    // Made with the item, so an item the pool prepared allocates nothing when first handed out in play.
+    public Power() => mOnContainerState = OnContainerState;
 
     public ObjectKind GetPower() => kind;
 
     protected override void OnAppear()
     {
         Init();
-        Eventon<ContainerState>.EventStatic += mOnContainerState ??= OnContainerState;
+        Eventon<ContainerState>.EventStatic += mOnContainerState;
     }
 
-    protected override void OnDisappear() => Eventon<ContainerState>.EventStatic -= mOnContainerState!;
+    protected override void OnDisappear() => Eventon<ContainerState>.EventStatic -= mOnContainerState;
 
     private void Init()
     {

@@ -19,6 +19,9 @@ public class PowerManager : Behaviour
     public PowerBase[] hardBases = [];
     public PowerBase[] dynamicBases = [];
 
+    // The signal carries nothing: one record serves every change of the quest count.
+    private static readonly EventQuest mQuestSignal = new();
+
     protected override void OnEnable() => Eventon<GameState>.EventStatic += OnGameState;
     protected override void OnDisable() => Eventon<GameState>.EventStatic -= OnGameState;
 
@@ -38,13 +41,13 @@ public class PowerManager : Behaviour
         startBase = table[sequence];
         foreach (var form in startBase.forms)
             if (form.power == ObjectKind.QuestPower) target++;
-        Eventon<EventQuest>.Trigger(new EventQuest());
+        Eventon<EventQuest>.Trigger(mQuestSignal);
     }
 
     public void Collect(int value)
     {
         collected = Math.Min(collected + value, target);
-        Eventon<EventQuest>.Trigger(new EventQuest());
+        Eventon<EventQuest>.Trigger(mQuestSignal);
     }
 
     /// <summary>Rewrites, in place, every form of the current hard or dynamic layout that stands in <paramref name="slot"/>.</summary>

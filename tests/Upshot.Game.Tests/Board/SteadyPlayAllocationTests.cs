@@ -7,6 +7,7 @@ public sealed class SteadyPlayAllocationTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     [InlineData(4)]
     public void A_minute_of_bot_play_after_warm_up_allocates_nothing_but_records_and_new_pooled_objects(int seed)
     {
