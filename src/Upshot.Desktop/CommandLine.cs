@@ -6,10 +6,11 @@ namespace Upshot.Desktop;
 /// <summary>Settings from the command line.</summary>
 public sealed record RunOptions(
     string? DataDir, int? Seed, int? Frames, string? Screenshot, (int Width, int Height)? Windowed, string? Font, bool Headless,
-    int? Level = null, bool Endless = false, bool Autoplay = false, bool Showcase = false, bool AdDebug = false)
+    int? Level = null, bool Endless = false, bool Autoplay = false, bool Showcase = false, bool AdDebug = false,
+    Upshot.Game.BotRule Bot = Upshot.Game.BotRule.Plain)
 {
     /// <summary>Whether to go straight into a game instead of through the intro and the menus.</summary>
-    public bool StartsGame => Level is not null || Endless || Autoplay;
+    public bool StartsGame => Level is not null || Endless;
 }
 
 /// <summary>
@@ -38,7 +39,8 @@ public static class CommandLine
         new("--headless", null, null, "No window, drawing or sound: step the scene as fast as it can (with --frames)"),
         new("--level", "N", "a level number, 0 or more", "Start Classic level N (counted from 0) directly"),
         new("--endless", null, null, "Start an Endless game directly"),
-        new("--autoplay", null, null, "Let a simple bot shoot (the data folder's level unless --level or --endless says otherwise)"),
+        new("--autoplay", null, null, "Let a bot play: from the intro through every screen as a player does, or only the board with --level or --endless"),
+        new("--bot", "RULE", "plain or good", "The bot's rule: plain (the lane that matches, else the most room) or good (looks one shot ahead)"),
         new("--showcase", null, null, "Open the engine's showcase scene instead of the game (window checks)"),
         new("--ad-debug", null, null, "Open the tester's ad panel over the game"),
     ];
@@ -79,7 +81,7 @@ public static class CommandLine
             Text("--data-dir"), Whole("--seed", int.MinValue), Whole("--frames", 1), Text("--screenshot"),
             Size(), Text("--font"), given.ContainsKey("--headless"),
             Whole("--level", 0), given.ContainsKey("--endless"), given.ContainsKey("--autoplay"), given.ContainsKey("--showcase"),
-            given.ContainsKey("--ad-debug"));
+            given.ContainsKey("--ad-debug"), Bot());
         if (error is not null) return Fail(error);
         if (options.Headless && options.Frames is null) return Fail("--headless runs a fixed number of frames; add --frames N.");
         if (options.Headless && options.Screenshot is not null) return Fail("--screenshot needs a window; drop --headless.");
@@ -93,6 +95,15 @@ public static class CommandLine
             if (int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min) return n;
             error ??= Refused(name, s);
             return null;
+        }
+
+        Upshot.Game.BotRule Bot()
+        {
+            if (given.GetValueOrDefault("--bot") is not { } s) return Upshot.Game.BotRule.Plain;
+            foreach (var rule in Enum.GetValues<Upshot.Game.BotRule>())
+                if (string.Equals(rule.ToString(), s, StringComparison.OrdinalIgnoreCase)) return rule;
+            error ??= Refused("--bot", s);
+            return Upshot.Game.BotRule.Plain;
         }
 
         (int, int)? Size()

@@ -41,7 +41,7 @@ public static class Program
     {
         using var stop = new StopSignals();
         // A test start never touches the player's own records.
-        bool freshFolder = options is { StartsGame: true, DataDir: null, Showcase: false };
+        bool freshFolder = options is { DataDir: null, Showcase: false } && (options.StartsGame || options.Autoplay);
         if (freshFolder) options = options with { DataDir = Directory.CreateTempSubdirectory("upshot-direct-").FullName };
         DataFolders.DataDir = options.DataDir;
         string logFile = DataFolders.LogFile;
@@ -129,6 +129,7 @@ public static class Program
             StartLevel = options.StartsGame ? options.Level ?? -1 : null,
             StartEndless = options.Endless,
             Autoplay = options.Autoplay,
+            Bot = options.Bot,
             Intro = !options.StartsGame,
             SoundsLater = true,
             AdDebug = options.AdDebug,

@@ -47,7 +47,7 @@ public sealed class BoardWindowTests : IDisposable
         }
 
         Assert.Equal(0, program.WaitForExit(Patience));
-        var summary = Regex.Match(program.Stdout, @"level=(\d+) state=(\w+) score=(\d+) shots=(\d+) merges=(\d+) frames=(\d+)");
+        var summary = Regex.Match(program.Stdout, @"level=(\d+) state=(\w+) score=(\d+) shots=(\d+) merges=(\d+) won=(\d+) lost=(\d+) frames=(\d+)");
         Assert.True(summary.Success, program.Stdout);
         Assert.True(int.Parse(summary.Groups[4].Value) >= 4, summary.Value);
 

@@ -54,6 +54,7 @@ public sealed class CommandLineTests : IDisposable
         { "--level 2147483648", "Upshot: --level takes a level number, 0 or more, not '2147483648'." },
         { "--level -1", "Upshot: --level takes a level number, 0 or more, not '-1'." },
         { "--seed 1.5", "Upshot: --seed takes a whole number, not '1.5'." },
+        { "--autoplay --bot clever", "Upshot: --bot takes plain or good, not 'clever'." },
         { "--windowed 12", "Upshot: --windowed takes a size WxH, each side 64–16384 pixels (e.g. 720x1280), not '12'." },
         { "--windowed 720x", "Upshot: --windowed takes a size WxH, each side 64–16384 pixels (e.g. 720x1280), not '720x'." },
         { "--windowed 20000x1280", "Upshot: --windowed takes a size WxH, each side 64–16384 pixels (e.g. 720x1280), not '20000x1280'." },
@@ -87,6 +88,19 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("", program.Stdout);
         Assert.DoesNotContain("System.", lines[0]);
         Assert.Equal(["a-file"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("--autoplay", false, Upshot.Game.BotRule.Plain)]
+    [InlineData("--autoplay --bot good", false, Upshot.Game.BotRule.Good)]
+    [InlineData("--level 3 --autoplay --bot GOOD", true, Upshot.Game.BotRule.Good)]
+    [InlineData("--endless --autoplay --bot plain", true, Upshot.Game.BotRule.Plain)]
+    public void The_bot_plays_through_the_screens_unless_a_game_is_started_directly(string args, bool direct, Upshot.Game.BotRule rule)
+    {
+        var options = CommandLine.Parse(args.Split(' ')).Options!;
+        Assert.True(options.Autoplay);
+        Assert.Equal(direct, options.StartsGame);
+        Assert.Equal(rule, options.Bot);
     }
 
     [Fact]

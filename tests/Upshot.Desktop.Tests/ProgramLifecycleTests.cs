@@ -80,7 +80,7 @@ public sealed class ProgramLifecycleTests : IDisposable
 
         Assert.Equal(exit, program.WaitForExit(Patience));
         string last = program.Stdout.TrimEnd().Split('\n')[^1].Trim();
-        Assert.Matches($"^{summary} state=\\w+ score=\\d+ shots=\\d+ merges=\\d+ frames=[1-9]\\d* alloc=\\S+ records=\\S+ pooled=\\S+$", last);
+        Assert.Matches($"^{summary} state=\\w+ score=\\d+ shots=\\d+ merges=\\d+ won=\\d+ lost=\\d+ frames=[1-9]\\d* alloc=\\S+ records=\\S+ pooled=\\S+$", last);
         // The wallet is only written to its file when it changes or at the last save.
         Assert.Matches("<coin>\\d+</coin>", File.ReadAllText(Path.Combine(_dir, "MoneysManager.xml")));
         Assert.Matches("Headless: \\d+ frames in", File.ReadLines(Path.Combine(_dir, "upshot.log")).Last());

@@ -62,20 +62,15 @@ public class DirectStart : Behaviour
         Eventon<GameState>.Trigger(GameState.Play);
     }
 
-    // The record moves to the asked level and is saved, so the level's retries and its successors follow from it.
+    // The record becomes the one a player has on reaching the asked level, and is saved, so the
+    // level's retries and its successors follow from it; the power cycle is where that player's is.
     private static void JumpTo(int n)
     {
         var levels = Singleton<LevelManager>.Instance;
         var powers = Singleton<PowerManager>.Instance;
-        if (levels is null || powers is null || n < 0 || n == levels.GetLevel()) return;
-        int first = n < levels.levelToHard ? 0 : n < levels.levelToDynamic ? levels.levelToHard : levels.levelToDynamic;
-        int maps = n < levels.levelToHard ? powers.GetBeginLength() : n < levels.levelToDynamic ? powers.GetHardLength() : powers.GetDynamicLength();
-        var data = levels.levelData;
-        data.level = n;
-        data.mapSequence = maps > 0 ? (n - first) % maps : 0;
-        data.bonusCount = 0;
-        data.score = Math.Min(levels.scoreUp * (n + 1), levels.maxScore);
-        levels.levelData = Records.SaveBoth(levels.levelKey, data);
+        if (levels is null || powers is null || n < 0) return;
+        levels.levelData = Records.SaveBoth(levels.levelKey, levels.RecordAfterWins(n, powers));
+        powers.powerClamp = powers.ClampAfterWins(n);
         Eventon<LevelData>.Trigger(new LevelData());
     }
 

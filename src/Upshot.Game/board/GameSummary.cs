@@ -5,14 +5,16 @@ using Upshot.Engine;
 namespace Upshot.Game;
 
 /// <summary>
-/// Counts shots and merges for the one-line summary a run prints at exit, and the heap bytes the
-/// frames allocate once <see cref="warmupFrames"/> have passed (texts cached, the pool stocked):
-/// what records and new pooled objects cost is counted apart (see <see cref="CostMeter"/>).
+/// Counts shots, merges and games won and lost for the one-line summary a run prints at exit, and the
+/// heap bytes the frames allocate once <see cref="warmupFrames"/> have passed (texts cached, the pool
+/// stocked): what records and new pooled objects cost is counted apart (see <see cref="CostMeter"/>).
 /// </summary>
 public class GameSummary : Behaviour
 {
     public int shots;
     public int merges;
+    public int won;
+    public int lost;
     public int warmupFrames = 3600;
 
     private int mWarmFrame = -1;
@@ -21,19 +23,33 @@ public class GameSummary : Behaviour
     private long mWarmPool;
     private int mWarmPoolSize;
 
+    private GameState mLast;
     private Eventon<PanetEvent>.Delegate<PanetEvent>? mOnShot;
     private Eventon<BlockState>.Delegate<BlockState>? mOnBlockState;
+    private Eventon<GameState>.Delegate<GameState>? mOnGameState;
 
     protected override void OnEnable()
     {
         Eventon<PanetEvent>.EventStatic += mOnShot ??= _ => shots++;
         Eventon<BlockState>.EventStatic += mOnBlockState ??= s => { if (s == BlockState.Merging) merges++; };
+        Eventon<GameState>.EventStatic += mOnGameState ??= OnGameState;
     }
 
     protected override void OnDisable()
     {
         Eventon<PanetEvent>.EventStatic -= mOnShot!;
         Eventon<BlockState>.EventStatic -= mOnBlockState!;
+        Eventon<GameState>.EventStatic -= mOnGameState!;
+    }
+
+    // A game is won once however many blocks report it; it is lost when it is put away after a loss
+    // (a revived game goes on).
+    private void OnGameState(GameState s)
+    {
+        if (s == mLast) return;
+        if (s is GameState.Win or GameState.Over && mLast is not (GameState.Win or GameState.Over)) won++;
+        if (s == GameState.Clean && mLast == GameState.Lose) lost++;
+        mLast = s;
     }
 
     protected override void Update()
@@ -47,7 +63,7 @@ public class GameSummary : Behaviour
     }
 
     /// <summary>
-    /// "level=… state=… score=… shots=… merges=… frames=… alloc=…B/frame records=…KB pooled=+…" (level
+    /// "level=… state=… score=… shots=… merges=… won=… lost=… frames=… alloc=…B/frame records=…KB pooled=+…" (level
     /// counted from 1; "mode=endless" in its place in Endless). Each field is one <see cref="Field"/> call,
     /// so a new one is one more line. The last three cover the frames after warm-up ("-" when the run
     /// ended before it): bytes per frame (rounded) apart from records written or read and objects the
@@ -69,6 +85,8 @@ public class GameSummary : Behaviour
         Field(line, "score", levels?.GetScored() ?? 0);
         Field(line, "shots", shots);
         Field(line, "merges", merges);
+        Field(line, "won", won);
+        Field(line, "lost", lost);
         Field(line, "frames", Scene.Time.FrameCount);
         bool warm = mWarmFrame >= 0 && frames > 0;
         Field(line, "alloc", warm ? string.Create(CultureInfo.InvariantCulture, $"{Math.Round((bytes - records - made) / (double)frames)}B/frame") : "-");

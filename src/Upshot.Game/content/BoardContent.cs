@@ -41,10 +41,11 @@ internal static class BoardContent
     /// <summary>The map grid's top edge above the board's origin: 65 metal rows' worth (13) plus six map rows.</summary>
     public const float GridTop = (13 + 6) * Cell - Cell / 2f;
     /// <summary>
-    /// While the nearest block is below this line the board descends normally; above it, it is pulled back,
-    /// so the working rows stay in the lower half of the screen.
+    /// While the nearest block is below this line the board descends normally; above it, it is pulled back.
+    /// Six cells over the loss line: a push-up (455) stays mostly below it, so it buys about ten seconds
+    /// of descent instead of being undone at once, and bombs count down while the board works below it.
     /// </summary>
-    public const float TopClamp = 40f;
+    public const float TopClamp = LossLine + 2.6f * Cell;
     /// <summary>Blocks a crowded board holds at once (the board and its map reserve room for them).</summary>
     public const int BoardChildren = 512;
 

@@ -12,16 +12,19 @@ internal static class ProgressionTables
         B = ObjectKind.BombPower, X = ObjectKind.FastPower, K = ObjectKind.BlockPower, C = ObjectKind.CoinPower;
 
     /// <summary>
-    /// Small values come most often. The draw favours larger rates beyond their share: about 47% 2,
-    /// 31% 4, 16% 8, 5% 16, 1% 32. The first two rows are the tutorial's first shots.
+    /// Spread wide enough that a shot often finds no match, so the board can close in on the canons:
+    /// the draw favours larger rates beyond their share, about 26% each of 2, 4 and 8, 17% 16 and 5% 32.
+    /// The largest value also bounds the map cells (eight of it make any cell). The first two rows
+    /// are the tutorial's first shots.
     /// </summary>
-    public static ModelValue[] Values() => [V(2, 6), V(4, 5), V(8, 4), V(16, 3), V(32, 2)];
+    public static ModelValue[] Values() => [V(2, 5), V(4, 5), V(8, 5), V(16, 4.5f), V(32, 3.5f)];
 
     /// <summary>
-    /// One more unlocks every ten levels: help first, coins, hearts, then the hazards (a blocker,
-    /// fast drop, and from the hard tier on the bomb).
+    /// One more unlocks every ten levels: a blocker first (a small puzzle of its own, where a freeze
+    /// would win the early levels for the player), then the freeze, coins, hearts, fast drop and,
+    /// from the hard tier on, the bomb.
     /// </summary>
-    public static ObjectKind[] Powers() => [F, C, H, K, X, B];
+    public static ObjectKind[] Powers() => [K, F, C, H, X, B];
 
     /// <summary>Maps 0-14: quests only (the begin tier places nothing else); one quest, two from map 5, three on map 14.</summary>
     public static PowerBase[] BeginBases() =>
@@ -46,14 +49,14 @@ internal static class ProgressionTables
     /// <summary>Maps 50-59: two or three quests, freeze and hearts to help, bombs, blockers and fast drop.</summary>
     public static PowerBase[] HardBases() =>
     [
-        L((16, Q), (18, Q), (15, F), (21, H), (23, C)), // metal50
+        L((16, Q), (18, Q), (15, F), (21, H), (23, B)), // metal50
         L((20, Q), (24, Q), (10, F), (14, H), (22, B)), // metal51
-        L((16, Q), (18, Q), (20, B), (22, F), (24, H)), // metal52
-        L((10, Q), (14, Q), (20, F), (24, X), (22, H), (12, K)), // metal53
+        L((16, Q), (18, Q), (20, B), (22, F), (24, B)), // metal52
+        L((10, Q), (14, Q), (20, F), (24, B), (22, H), (12, K)), // metal53
         L((15, Q), (19, Q), (21, B), (23, F), (22, H)), // metal54
         L((11, Q), (13, Q), (21, B), (23, F), (15, H), (19, X)), // metal55
-        L((10, Q), (14, Q), (12, K), (21, B), (23, H), (20, F)), // metal56
-        L((16, Q), (18, Q), (11, Q), (20, B), (24, F), (21, X)), // metal57
+        L((10, Q), (14, Q), (12, K), (21, B), (23, B), (20, F)), // metal56
+        L((16, Q), (18, Q), (12, Q), (20, B), (24, F), (21, X)), // metal57
         L((16, Q), (18, Q), (20, B), (24, B), (22, F), (15, H), (19, X)), // metal58
         L((10, Q), (14, Q), (12, Q), (21, B), (23, B), (22, F), (20, H), (24, X)), // metal59
     ];
@@ -74,22 +77,22 @@ internal static class ProgressionTables
     ];
 
     /// <summary>
-    /// Maps 100-109: three or four quests, up to three bombs. Past the first round a dynamic map is
+    /// Maps 100-109: two or three quests on the fifth row, up to three bombs. Past the first round a dynamic map is
     /// drawn at random while its layout follows the sequence, so every slot used here is a numbered
     /// cell of every dynamic map.
     /// </summary>
     public static PowerBase[] DynamicBases() =>
     [
-        L((10, Q), (14, Q), (22, Q), (25, B), (29, F), (27, H), (21, X)), // metal100
-        L((10, Q), (12, Q), (14, Q), (26, B), (28, B), (25, F), (27, H), (29, X)), // metal101
-        L((12, Q), (21, Q), (23, Q), (25, B), (29, B), (27, F), (20, K), (24, H)), // metal102
-        L((10, Q), (14, Q), (12, Q), (25, B), (27, B), (29, F), (22, K), (26, H), (28, X)), // metal103
-        L((10, Q), (14, Q), (22, Q), (25, B), (29, B), (27, F), (20, H), (24, X)), // metal104
-        L((12, Q), (20, Q), (24, Q), (26, B), (28, B), (25, F), (29, H), (27, X), (22, K)), // metal105
-        L((10, Q), (14, Q), (12, Q), (25, B), (27, B), (29, B), (20, F), (24, H), (22, X)), // metal106
-        L((10, Q), (14, Q), (22, Q), (26, B), (28, B), (25, F), (29, H), (21, K), (23, K)), // metal107
-        L((12, Q), (20, Q), (24, Q), (25, B), (29, B), (27, B), (21, F), (23, H), (26, X)), // metal108
-        L((10, Q), (12, Q), (14, Q), (21, Q), (25, B), (27, B), (29, B), (23, F), (26, H), (28, X), (20, K)), // metal109
+        L((20, Q), (24, Q), (22, Q), (25, B), (29, F), (27, B), (21, X)), // metal100
+        L((20, Q), (22, Q), (24, Q), (26, B), (28, B), (25, F), (27, H), (29, X)), // metal101
+        L((12, Q), (20, Q), (24, Q), (25, B), (29, B), (27, B), (21, K), (23, H)), // metal102
+        L((20, Q), (24, Q), (22, Q), (25, B), (27, B), (29, F), (12, K), (26, H), (28, X)), // metal103
+        L((20, Q), (24, Q), (25, B), (29, B), (27, F), (10, H), (14, X)), // metal104
+        L((22, Q), (20, Q), (24, Q), (26, B), (28, B), (25, F), (29, H), (27, X), (12, K)), // metal105
+        L((20, Q), (24, Q), (22, Q), (25, B), (27, B), (29, B), (10, F), (14, H), (12, X)), // metal106
+        L((20, Q), (24, Q), (22, Q), (26, B), (28, B), (25, F), (29, H), (21, K), (23, K)), // metal107
+        L((22, Q), (20, Q), (24, Q), (25, B), (29, B), (27, B), (21, F), (23, H), (26, X)), // metal108
+        L((20, Q), (22, Q), (24, Q), (25, B), (27, B), (29, B), (23, F), (26, H), (28, X), (12, K)), // metal109
     ];
 
     /// <summary>Paired with <see cref="DynamicBases"/>.</summary>

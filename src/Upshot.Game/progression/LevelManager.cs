@@ -28,7 +28,7 @@ public class LevelManager : Behaviour
     protected override void OnEnable()
     {
         score = 0;
-        levelData = new LevelData { level = 0, mapSequence = 0, score = scoreUp, bonusValue = 1, bonusCount = 0 };
+        levelData = Fresh();
         Load();
         if (levelData.score >= maxScore) levelData.score = maxScore;
         Eventon<GameState>.EventStatic += OnGameState;
@@ -80,30 +80,48 @@ public class LevelManager : Behaviour
         var game = Singleton<GameManager>.Instance;
         var powers = Singleton<PowerManager>.Instance;
         if (isUp || game is null || powers is null || game.GetGameMode() != GameMode.Classic) return;
+        Advance(levelData, powers);
+        isUp = true;
+        Save();
+    }
 
-        levelData.level++;
-        levelData.mapSequence++;
-        int level = levelData.level;
+    /// <summary>
+    /// The record a player holds after winning levels 0 … <paramref name="wins"/> − 1 from a fresh one:
+    /// level, target, map sequence and bonus, by the same rule a win applies.
+    /// </summary>
+    public LevelData RecordAfterWins(int wins, PowerManager powers)
+    {
+        var data = Fresh();
+        for (int i = 0; i < wins; i++) Advance(data, powers);
+        return data;
+    }
+
+    private LevelData Fresh() => new() { level = 0, mapSequence = 0, score = scoreUp, bonusValue = 1, bonusCount = 0 };
+
+    // One won Classic level.
+    private void Advance(LevelData data, PowerManager powers)
+    {
+        data.level++;
+        data.mapSequence++;
+        int level = data.level;
         if (level == levelToHard || level == levelToDynamic)
         {
             // A new tier starts its own map sequence and bonus count; the bonus value carries over.
-            levelData.mapSequence = 0;
-            levelData.bonusCount = 0;
+            data.mapSequence = 0;
+            data.bonusCount = 0;
         }
         else
         {
             int range = level < levelToHard ? rangeBeginBonus : level < levelToDynamic ? rangeHardBonus : rangeDynamicBonus;
-            levelData.bonusCount++;
-            if (levelData.mapSequence >= TierMaps(powers, level)) levelData.mapSequence = 0;
-            if (levelData.bonusCount >= range)
+            data.bonusCount++;
+            if (data.mapSequence >= TierMaps(powers, level)) data.mapSequence = 0;
+            if (data.bonusCount >= range)
             {
-                levelData.bonusCount = 0;
-                if (levelData.bonusValue <= maxBonusValue) levelData.bonusValue *= 2;
+                data.bonusCount = 0;
+                if (data.bonusValue <= maxBonusValue) data.bonusValue *= 2;
             }
         }
-        levelData.score = Math.Min(levelData.score + scoreUp, maxScore);
-        isUp = true;
-        Save();
+        data.score = Math.Min(data.score + scoreUp, maxScore);
     }
 
     // The number of map layouts of the tier that holds <paramref name="level"/>.

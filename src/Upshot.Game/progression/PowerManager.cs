@@ -89,6 +89,16 @@ public class PowerManager : Behaviour
     private void OnGameState(GameState state)
     {
         if (state != GameState.Win && state != GameState.Over) return;
-        powerClamp = powerClamp + 1 < powerRange ? powerClamp + 1 : 0;
+        powerClamp = NextClamp(powerClamp);
     }
+
+    /// <summary>The cap a player's run has reached after <paramref name="wins"/> won games from the start of the application.</summary>
+    public int ClampAfterWins(int wins)
+    {
+        int clamp = 0;
+        for (int i = 0; i < wins; i++) clamp = NextClamp(clamp);
+        return clamp;
+    }
+
+    private int NextClamp(int clamp) => clamp + 1 < powerRange ? clamp + 1 : 0;
 }

@@ -92,9 +92,10 @@ public sealed partial class SceneBuilder
         RegisterPooled(ObjectKind.FxRevive, ReviveTemplate(art), 1);
         RegisterPooled(ObjectKind.FxPush, PushTemplate(art), 1);
 
-        if (_options.StartLevel is not null || _options.StartEndless)
-            Add<DirectStart>("Direct Start").Configure(_options.StartLevel, _options.StartEndless);
-        if (_options.Autoplay) Add<Autoplay>("Autoplay");
+        bool direct = _options.StartLevel is not null || _options.StartEndless;
+        if (direct) Add<DirectStart>("Direct Start").Configure(_options.StartLevel, _options.StartEndless);
+        if (_options.Autoplay && direct) Add<Autoplay>("Autoplay").rule = _options.Bot;
+        else if (_options.Autoplay) Add<PlayerBot>("Player Bot").rule = _options.Bot;
         Add<GameSummary>("Game Summary");
     }
 

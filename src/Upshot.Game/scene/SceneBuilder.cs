@@ -8,8 +8,10 @@ public sealed class GameOptions
     /// <summary>Start a level directly instead of at the intro (testing); null: the normal start.</summary>
     public int? StartLevel { get; set; }
     public bool StartEndless { get; set; }
-    /// <summary>Shoot by itself (a plain seeded rule).</summary>
+    /// <summary>Play by itself: the board only on a direct start, else through every screen as a player does.</summary>
     public bool Autoplay { get; set; }
+    /// <summary>How the bot picks its lane.</summary>
+    public BotRule Bot { get; set; }
     /// <summary>
     /// Open at the intro and lead the player through the screens (the program's normal start). Off,
     /// nothing opens by itself and a test drives the scene.

@@ -93,7 +93,8 @@ public sealed class DescentTests : IDisposable
     [Fact]
     public void A_push_up_rises_smoothly_to_455_above_and_only_then_descends_again()
     {
-        // Low enough that the risen board still works below the top line.
+        // The top line well above the risen board, so it works on below it.
+        board.topClamp!.Position = new Vector2(0f, 1200f);
         board.Transform.Position = new Vector2(0f, -100f);
         float start = Y;
         Eventon<SkillKind>.Trigger(SkillKind.Pushup);

@@ -87,16 +87,16 @@ public class WholeLevelTests
     {
         string a = Run(5, 900), b = Run(5, 900);
         Assert.Equal(a, b);
-        var m = Regex.Match(a, @"^level=(\d+) state=(\w+) score=(\d+) shots=(\d+) merges=(\d+) frames=(\d+) alloc=- records=- pooled=-$");
+        var m = Regex.Match(a, @"^level=(\d+) state=(\w+) score=(\d+) shots=(\d+) merges=(\d+) won=(\d+) lost=(\d+) frames=(\d+) alloc=- records=- pooled=-$");
         Assert.True(m.Success, a);
         Assert.True(int.Parse(m.Groups[4].Value) > 10, a);
         Assert.True(int.Parse(m.Groups[5].Value) > 0, a);
-        Assert.Equal(901, int.Parse(m.Groups[6].Value));
+        Assert.Equal(901, int.Parse(m.Groups[8].Value));
     }
 
     [Theory]
     [InlineData(0, 20)]
-    [InlineData(60, 25)]
+    [InlineData(60, 30)]
     [InlineData(100, 30)]
     public void A_direct_start_plays_the_asked_level_on_its_tier_map(int level, int cells)
     {
@@ -106,6 +106,38 @@ public class WholeLevelTests
         Assert.Equal(level, s.Levels.GetLevel());
         Assert.Equal(s.Board.GetMetals() + cells, s.Board.GetContainer()!.ChildCount);
         Assert.Equal(level, XmlPrefs.Get<LevelData>("LevelManager").level);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(49)]
+    [InlineData(50)]
+    [InlineData(61)]
+    [InlineData(95)]
+    [InlineData(113)]
+    public void A_direct_start_holds_the_record_and_power_cycle_of_a_player_who_won_every_level_before(int level)
+    {
+        LevelData played;
+        int clamp;
+        using (var p = new Progression.ProgressionScene())
+        {
+            p.Game.SetGameMode(GameMode.Classic);
+            for (int i = 0; i < level; i++)
+            {
+                Eventon<GameState>.Trigger(GameState.Win);
+                Eventon<GameState>.Trigger(GameState.Next);
+            }
+            played = XmlPrefs.Get<LevelData>("LevelManager");
+            clamp = p.Powers.powerClamp;
+        }
+
+        using var s = new BoardScene(9, new GameOptions { StartLevel = level });
+        var started = XmlPrefs.Get<LevelData>("LevelManager");
+        Assert.Equal((played.level, played.score, played.mapSequence, played.bonusCount, played.bonusValue),
+            (started.level, started.score, started.mapSequence, started.bonusCount, started.bonusValue));
+        Assert.Equal(clamp, Singleton<PowerManager>.Instance!.powerClamp);
+        Assert.Equal(played.bonusValue, s.Levels.GetBonus());
     }
 
     [Fact]

@@ -52,6 +52,23 @@ public sealed class ContentTests
         Assert.Contains(cells, n => n >= 2);
     }
 
+    [Theory]
+    [MemberData(nameof(MapNumbers))]
+    public void No_opening_merges_by_itself(int map, string tier)
+    {
+        var cells = Cells(map);
+        // A numbered block with nothing above climbs on its own and may merge before the first shot.
+        for (int k = Lanes; k < cells.Length; k++)
+            Assert.False(cells[k] >= 2 && cells[k - Lanes] == 0, $"{tier} map {map}: cell {k} lies under an empty cell");
+        // Blocks still settling in the first frames merge with an equal neighbour, so no two touching cells are equal.
+        for (int k = 0; k < cells.Length; k++)
+        {
+            if (cells[k] < 2) continue;
+            Assert.False(k % Lanes < Lanes - 1 && cells[k + 1] == cells[k], $"{tier} map {map}: cells {k} and {k + 1} are equal");
+            Assert.False(k + Lanes < cells.Length && cells[k + Lanes] == cells[k], $"{tier} map {map}: cells {k} and {k + Lanes} are equal");
+        }
+    }
+
     [Fact]
     public void A_name_with_two_digits_is_its_own_resource()
     {
@@ -149,5 +166,61 @@ public sealed class ContentTests
                 if (!known.Contains((int)v)) missing.Add((int)v);
         }
         Assert.Empty(missing);
+    }
+    /// <summary>
+    /// Every Classic level of each tier's first round and a later dynamic one, as a player reaches it:
+    /// the map the layout rule loads, its layout, and the bonus the record holds there.
+    /// </summary>
+    private static List<(int Level, int Map, PowerBase Layout, int Bonus)> LevelsAsReached(out int dealt)
+    {
+        using var game = new GameFixture();
+        var levels = Singleton<LevelManager>.Instance!;
+        var powers = Singleton<PowerManager>.Instance!;
+        dealt = Singleton<Model>.Instance!.GetModelValues().Where(v => v.rate > 0).Max(v => v.value);
+        var list = new List<(int, int, PowerBase, int)>();
+        for (int level = 0; level < levels.levelToDynamic + 2 * powers.GetDynamicLength(); level++)
+        {
+            var record = levels.RecordAfterWins(level, powers);
+            int seq = record.mapSequence;
+            if (level < levels.levelToHard) list.Add((level, seq, powers.beginBases[seq], record.bonusValue));
+            else if (level < levels.levelToDynamic) list.Add((level, levels.levelToHard + seq, powers.hardBases[seq], record.bonusValue));
+            // Past its first round the dynamic tier may load any of its maps under the sequence's layout.
+            else for (int m = 0; m < powers.GetDynamicLength(); m++)
+                list.Add((level, levels.levelToDynamic + m, powers.dynamicBases[seq], record.bonusValue));
+        }
+        return list;
+    }
+
+    /// <summary>Doublings of the largest dealt value a cell may need: 8 shots of it make the cell's value.</summary>
+    private const int CellReach = 3;
+    /// <summary>A quest cell must be within two doublings (4 shots), so it is set free long before the score cap.</summary>
+    private const int QuestReach = 2;
+
+    [Fact]
+    public void Every_numbered_cell_of_every_opening_can_be_met_by_merging_the_dealt_values_at_its_bonus()
+    {
+        var failures = new SortedSet<string>();
+        foreach (var (level, map, _, bonus) in LevelsAsReached(out int dealt))
+            foreach (int n in Cells(map))
+                if (n >= 2 && n * bonus > dealt << CellReach) failures.Add($"map {map} at bonus {bonus} (level {level}): cell {n * bonus}");
+        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void Every_quest_sits_on_a_cell_a_few_dealt_blocks_can_merge_with_so_no_game_waits_at_the_score_cap()
+    {
+        var failures = new SortedSet<string>();
+        foreach (var (level, map, layout, bonus) in LevelsAsReached(out int dealt))
+        {
+            var cells = Cells(map);
+            foreach (var form in layout.forms.Where(f => f.power == ObjectKind.QuestPower))
+            {
+                int n = cells[form.slot];
+                if (n < 2 || n * bonus > dealt << QuestReach) failures.Add($"level {level}, map {map}: quest on cell {form.slot} of {n * bonus}");
+            }
+            // A blocker never merges: a quest under one would wait for a merge beside it.
+            Assert.DoesNotContain(layout.forms, f => f.power == ObjectKind.BlockPower && layout.forms.Any(q => q.power == ObjectKind.QuestPower && q.slot == f.slot));
+        }
+        Assert.Empty(failures);
     }
 }

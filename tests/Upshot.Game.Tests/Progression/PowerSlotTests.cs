@@ -107,7 +107,7 @@ public sealed class PowerSlotTests
     }
 
     [Theory]
-    [InlineData(0, ObjectKind.FrozenPower)]
+    [InlineData(0, ObjectKind.BlockPower)]
     [InlineData(5, ObjectKind.BombPower)]
     [InlineData(6, ObjectKind.None)]
     [InlineData(60, ObjectKind.None)]

@@ -93,8 +93,9 @@ public sealed class ResultFlowWholeGameTests : IDisposable
         // The first level, played to a win; a second later the win screen pays the reward.
         int coins = Money.coin, hearts = Money.heart;
         PlayUntil(() => _states.Payloads.Contains(GameState.Win), 120f);
-        int collected = Singleton<MoneysManager>.Instance!.GetCoinCollected();
         StepUntil(() => UIWin.Instance is not null, 1.1f, "the win screen opens");
+        // A chain still climbing after the win may free a coin block before the screen opens; it counts too.
+        int collected = Singleton<MoneysManager>.Instance!.GetCoinCollected();
         Assert.Equal(coins + Singleton<LevelManager>.Instance!.winReward + collected, Money.coin);
         Assert.Equal(1, XmlPrefs.Get<LevelData>("LevelManager").level);
 
