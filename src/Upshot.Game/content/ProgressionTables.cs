@@ -29,7 +29,7 @@ internal static class ProgressionTables
     /// <summary>Maps 0-14: quests only (the begin tier places nothing else); one quest, two from map 5, three on map 14.</summary>
     public static PowerBase[] BeginBases() =>
     [
-        L((15, Q)), // metal0
+        L((16, Q)), // metal0
         L((16, Q)), // metal1
         L((16, Q)), // metal2
         L((15, Q)), // metal3
