@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -19,14 +17,17 @@ public sealed class TxtCollectedMoney : ToggleBehaviour
 
     private Label? mThisTxt;
     private Animator? mThisAnimator;
-    private WaitSeconds? mWait;
+    private float mLeft;
+    private int mShownFrame;
 
     public Label? ThisTxt => ComponentGetter.Fetch(this, ref mThisTxt);
     public Animator? ThisAnimator => ComponentGetter.Fetch(this, ref mThisAnimator);
 
     protected override void OnAppear()
     {
-        StartRoutine(ReturnLater());
+        // Counted here rather than by a routine, so a fly-up costs nothing once pooled.
+        mLeft = time;
+        mShownFrame = Time.FrameCount;
         var wallet = Singleton<MoneysManager>.Instance;
         var animator = ThisAnimator;
         if (wallet is null || animator is null) return;
@@ -44,20 +45,21 @@ public sealed class TxtCollectedMoney : ToggleBehaviour
         var p = Transform.LocalPosition;
         p.Y += speed * Time.DeltaTime;
         Transform.LocalPosition = p;
+        if (Time.FrameCount == mShownFrame) return;
+        mLeft -= Time.DeltaTime;
+        if (mLeft <= 1e-5f) ReturnNow();
     }
 
     protected override void OnDisappear() { }
 
     private static void Show(Label txt, int amount, Rgba color)
     {
-        txt.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+        txt.SetText(new TextComposer(stackalloc char[16]).Append("+").Append(amount).Text);
         txt.Color = color;
     }
 
-    private IEnumerator ReturnLater()
+    private void ReturnNow()
     {
-        if (mWait is null || mWait.Seconds != time) mWait = new WaitSeconds(time);
-        yield return mWait;
         if (ThisTxt is { } txt)
         {
             txt.Text = "+";
