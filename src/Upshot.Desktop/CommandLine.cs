@@ -14,7 +14,7 @@ public sealed record RunOptions(
 }
 
 /// <summary>
-/// The program's options, declared once in <see cref="Specs"/>. Parsing never throws: a mistake
+/// The program's options, declared once in <see cref="Declared"/>. Parsing never throws: a mistake
 /// gives one line naming the option and what it takes, for the caller to print.
 /// </summary>
 public static class CommandLine
@@ -26,9 +26,9 @@ public static class CommandLine
     public const int MinSide = 64, MaxSide = 16384;
 
     /// <summary>One option: its name, the placeholder of its value (null for a switch), what the value must be, its help.</summary>
-    private sealed record Spec(string Name, string? Value, string? Takes, string Help);
+    private sealed record OptionInfo(string Name, string? Value, string? Takes, string Help);
 
-    private static readonly Spec[] Specs =
+    private static readonly OptionInfo[] Declared =
     [
         new("--data-dir", "PATH", "a folder path", "Folder for preferences, records and the log (default: the user's folders; a fresh temporary one for a direct start)"),
         new("--seed", "N", "a whole number", "Seed of the random source, to replay a game"),
@@ -61,18 +61,18 @@ public static class CommandLine
             int eq = arg.IndexOf('=');
             string name = arg.StartsWith("--", StringComparison.Ordinal) && eq > 0 ? arg[..eq] : arg;
             string? inline = name.Length < arg.Length ? arg[(eq + 1)..] : null;
-            var spec = Array.Find(Specs, s => s.Name == name);
-            if (spec is null)
+            var option = Array.Find(Declared, s => s.Name == name);
+            if (option is null)
                 return Fail(arg.StartsWith('-') ? $"unknown option '{Quote(name)}'." : $"unexpected argument '{Quote(arg)}'.");
             if (given.ContainsKey(name)) return Fail($"{name} is given more than once.");
-            if (spec.Value is null)
+            if (option.Value is null)
             {
                 if (inline is not null) return Fail($"{name} is a switch and takes no value.");
                 given[name] = null;
                 continue;
             }
             string? value = inline ?? (i + 1 < args.Count && !LooksLikeOption(args[i + 1]) ? args[++i] : null);
-            if (string.IsNullOrEmpty(value)) return Fail($"{name} takes {spec.Takes}; none was given.");
+            if (string.IsNullOrEmpty(value)) return Fail($"{name} takes {option.Takes}; none was given.");
             given[name] = value;
         }
 
@@ -132,16 +132,16 @@ public static class CommandLine
         var sb = new StringBuilder()
             .Append("Upshot: a portrait puzzle game. Tap to shoot numbered blocks up into the board; equal neighbours merge.\n\n")
             .Append("Usage: Upshot [options]\n\nOptions:\n");
-        int width = Specs.Max(s => Left(s).Length);
-        foreach (var s in Specs) sb.Append("  ").Append(Left(s).PadRight(width + 2)).Append(s.Help).Append('\n');
+        int width = Declared.Max(s => Left(s).Length);
+        foreach (var s in Declared) sb.Append("  ").Append(Left(s).PadRight(width + 2)).Append(s.Help).Append('\n');
         sb.Append("  ").Append("-h, --help".PadRight(width + 2)).Append("Show this list\n");
         return sb.ToString();
 
-        static string Left(Spec s) => s.Value is null ? s.Name : $"{s.Name} {s.Value}";
+        static string Left(OptionInfo s) => s.Value is null ? s.Name : $"{s.Name} {s.Value}";
     }
 
     private static string Refused(string name, string value) =>
-        $"{name} takes {Array.Find(Specs, s => s.Name == name)!.Takes}, not '{Quote(value)}'.";
+        $"{name} takes {Array.Find(Declared, s => s.Name == name)!.Takes}, not '{Quote(value)}'.";
 
     private static Parsed Fail(string message) => new(null, false, "Upshot: " + message);
 
