@@ -16,16 +16,9 @@ public class Autoplay : Behaviour
 
     protected override void Update()
     {
-        var game = Singleton<GameManager>.Instance;
-        var panet = Singleton<Panet>.Instance;
-        var model = Singleton<Model>.Instance;
-        if (game is null || panet is null || model is null || game.GetGameState() != GameState.Play) return;
-        if (panet.time > 0f || panet.isShooted) return;
-
         mPicker.rule = rule;
-        int lane = mPicker.Pick(Scene, panet, model);
-        if (lane < 0) return;
-        mTouch.position = new Vector2(panet.canons[lane].Transform.Position.X, 0f);
+        if (mPicker.PickNow(Scene) is not { } x) return;
+        mTouch.position = new Vector2(x, 0f);
         Eventon<TouchEvent>.Trigger(mTouch);
     }
 }

@@ -23,6 +23,21 @@ internal sealed class LanePicker
 
     public BotRule rule;
 
+    /// <summary>
+    /// The x of the lane to shoot now, or null while no game is in play, the panel can't shoot yet or
+    /// every lane is clamped.
+    /// </summary>
+    public float? PickNow(Scene scene)
+    {
+        var game = Singleton<GameManager>.Instance;
+        var panet = Singleton<Panet>.Instance;
+        var model = Singleton<Model>.Instance;
+        if (game is null || panet is null || model is null || game.GetGameState() != GameState.Play) return null;
+        if (panet.time > 0f || panet.isShooted) return null;
+        int lane = Pick(scene, panet, model);
+        return lane < 0 ? null : panet.canons[lane].Transform.Position.X;
+    }
+
     /// <summary>The canon index to fire, or −1 when every lane is clamped.</summary>
     public int Pick(Scene scene, Panet panet, Model model)
     {

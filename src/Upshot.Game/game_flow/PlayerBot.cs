@@ -125,15 +125,9 @@ public class PlayerBot : Behaviour
 
     private void Shoot()
     {
-        var game = Singleton<GameManager>.Instance;
-        var panet = Singleton<Panet>.Instance;
-        var model = Singleton<Model>.Instance;
-        if (game is null || panet is null || model is null || game.GetGameState() != GameState.Play) return;
-        if (panet.time > 0f || panet.isShooted) return;
         mPicker.rule = rule;
-        int lane = mPicker.Pick(Scene, panet, model);
-        if (lane < 0) return;
-        var at = new Vector2(panet.canons[lane].Transform.Position.X, shotY);
+        if (mPicker.PickNow(Scene) is not { } x) return;
+        var at = new Vector2(x, shotY);
         var hit = Scene.Draw.HitTest(at);
         if (hit is null) return;
         if (Up<Touch>(hit) is null) { CloseCover(hit); return; }
