@@ -85,8 +85,11 @@ public sealed class SpinController : Behaviour
         mShownSecond = second;
         var strings = Scene.Strings;
         if (txtResetTime is not null)
-            txtResetTime.Text = manager.data.second <= 0f ? "" : strings["spin.reset"] + (second / 60).ToString(CultureInfo.InvariantCulture) + ":" + (second % 60).ToString(CultureInfo.InvariantCulture);
-        if (txtCurrentPlayTurn is not null) txtCurrentPlayTurn.Text = strings["spin.turns"] + turn.ToString(CultureInfo.InvariantCulture);
+        {
+            if (manager.data.second <= 0f) txtResetTime.Text = "";
+            else txtResetTime.SetText(new TextComposer(stackalloc char[64]).Append(strings["spin.reset"]).Append(second / 60).Append(":").Append(second % 60).Text);
+        }
+        if (txtCurrentPlayTurn is not null) txtCurrentPlayTurn.SetText(new TextComposer(stackalloc char[64]).Append(strings["spin.turns"]).Append(turn).Text);
     }
 
     /// <summary>The start button: draws a slot and sets the frame going toward it.</summary>
