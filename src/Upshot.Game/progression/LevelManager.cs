@@ -49,6 +49,18 @@ public class LevelManager : Behaviour
             GameManager.AnnounceEnd(GameState.Win);
     }
 
+    /// <summary>
+    /// A Classic game whose score has reached the target while quest items are still locked: it can
+    /// only end by freeing them, so from here merges stop lifting the board and it keeps descending.
+    /// </summary>
+    public bool IsQuestRush()
+    {
+        var game = Singleton<GameManager>.Instance;
+        var powers = Singleton<PowerManager>.Instance;
+        if (game is null || powers is null || game.GetGameMode() != GameMode.Classic) return false;
+        return score >= levelData.score && powers.GetCollectedQuest() < powers.GetQuestTarget();
+    }
+
     public int GetLevel() => levelData?.level ?? 0;
     public int GetScore() => levelData?.score ?? 0;
     public int GetScored() => score;
