@@ -20,6 +20,13 @@ internal static class ProgressionTables
     public static ModelValue[] Values() => [V(2, 5), V(4, 5), V(8, 5), V(16, 4.5f), V(32, 3.5f)];
 
     /// <summary>
+    /// Game seconds merges keep lifting the board once the score has reached its target with a quest still
+    /// locked. Long enough to dig out a quest a few rows in (the report's hard and dynamic tiers keep most
+    /// of their wins), short enough that a game stalled at the score cap ends within a minute or so.
+    /// </summary>
+    public const float QuestGrace = 45f;
+
+    /// <summary>
     /// One more unlocks every ten levels: a blocker first (a small puzzle of its own, where a freeze
     /// would win the early levels for the player), then the freeze, coins, hearts, fast drop and,
     /// from the hard tier on, the bomb.
