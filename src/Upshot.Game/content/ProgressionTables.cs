@@ -39,18 +39,18 @@ internal static class ProgressionTables
         L((16, Q)), // metal0
         L((16, Q)), // metal1
         L((16, Q)), // metal2
-        L((15, Q)), // metal3
-        L((16, Q)), // metal4
-        L((16, Q), (18, Q)), // metal5
-        L((15, Q), (19, Q)), // metal6
-        L((17, Q), (11, Q)), // metal7
-        L((16, Q), (18, Q)), // metal8
-        L((15, Q), (17, Q)), // metal9
-        L((16, Q), (18, Q)), // metal10
-        L((16, Q), (18, Q)), // metal11
-        L((16, Q), (18, Q)), // metal12
-        L((17, Q), (15, Q)), // metal13
-        L((15, Q), (19, Q), (17, Q)), // metal14
+        L((11, Q)), // metal3
+        L((11, Q)), // metal4
+        L((11, Q), (13, Q)), // metal5
+        L((10, Q), (14, Q)), // metal6
+        L((12, Q), (8, Q)), // metal7
+        L((12, Q), (9, Q)), // metal8
+        L((11, Q), (8, Q)), // metal9
+        L((7, Q), (11, Q)), // metal10
+        L((6, Q), (8, Q)), // metal11
+        L((6, Q), (7, Q)), // metal12
+        L((7, Q), (5, Q)), // metal13
+        L((5, Q), (8, Q), (11, Q)), // metal14
     ];
 
     /// <summary>Maps 50-59: two or three quests, freeze and hearts to help, bombs, blockers and fast drop.</summary>
