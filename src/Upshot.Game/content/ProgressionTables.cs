@@ -56,7 +56,7 @@ internal static class ProgressionTables
     /// <summary>Maps 50-59: two or three quests, freeze and hearts to help, bombs, blockers and fast drop.</summary>
     public static PowerBase[] HardBases() =>
     [
-        L((16, Q), (18, Q), (15, F), (21, H), (23, B)), // metal50
+        L((20, Q), (18, Q), (15, F), (21, H), (23, B)), // metal50
         L((20, Q), (24, Q), (10, F), (14, H), (22, B)), // metal51
         L((16, Q), (18, Q), (20, B), (22, F), (24, B)), // metal52
         L((10, Q), (14, Q), (20, F), (24, B), (22, H), (12, K)), // metal53
@@ -65,7 +65,7 @@ internal static class ProgressionTables
         L((10, Q), (14, Q), (12, K), (21, B), (23, B), (20, F)), // metal56
         L((16, Q), (18, Q), (12, Q), (20, B), (24, F), (21, X)), // metal57
         L((16, Q), (18, Q), (20, B), (24, B), (22, F), (15, H), (19, X)), // metal58
-        L((10, Q), (14, Q), (12, Q), (21, B), (23, B), (22, F), (20, H), (24, X)), // metal59
+        L((20, Q), (24, Q), (22, Q), (21, B), (23, B), (15, B), (12, K), (14, X)), // metal59
     ];
 
     /// <summary>Paired with <see cref="HardBases"/>; a bomb is only ever dealt among cells of the two bottom rows.</summary>
