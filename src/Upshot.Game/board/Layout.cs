@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Upshot.Engine;
 
@@ -18,6 +17,10 @@ public partial class Container
     private readonly List<Block> mCandidates = new();
     private readonly List<Block> mDrawn = new();
     private readonly Dictionary<int, string> mMapNames = new();
+    // The map grid's switches, each after its wait: on when a level ends, off once a level is laid out.
+    // Counted in the frame hook rather than by routines, so a level change allocates nothing.
+    private Delay mGridOn;
+    private Delay mGridOff;
 
     partial void InitMap()
     {
@@ -31,7 +34,7 @@ public partial class Container
         DesignMap();
     }
 
-    partial void ResetMap() => StartRoutine(EnableMetal(true, 0f));
+    partial void ResetMap() => mGridOn.Start(0f, Time);
 
     private void DesignMap()
     {
@@ -102,7 +105,7 @@ public partial class Container
             if (level < hard) PlaceQuests(powers, game);
             else PlaceDealt(powers, masks);
         }
-        StartRoutine(EnableMetal(false, 0.01f));
+        mGridOff.Start(0.01f, Time);
     }
 
     /// <summary>Begin tier: the map number is the sequence; hard: after the hard threshold; dynamic: sequential, then random.</summary>
@@ -158,14 +161,25 @@ public partial class Container
 
     private Block? CellAt(int slot) => slot >= 0 && slot < mCells.Count ? mCells[slot] : null;
 
-    /// <summary>Switches the map's grid layout after <paramref name="time"/> seconds; switching it off runs the bonus design.</summary>
-    private IEnumerator EnableMetal(bool isStatus, float time)
+    /// <summary>Runs the grid switches whose wait ended this frame; switching it off runs the bonus design.</summary>
+    partial void SwitchMapGrid()
     {
-        yield return new WaitSeconds(time);
+        if (mGridOn.Ends(Time)) SwitchMapGrid(true);
+        if (mGridOff.Ends(Time)) SwitchMapGrid(false);
+    }
+
+    partial void StopMapGrid()
+    {
+        mGridOn.Stop();
+        mGridOff.Stop();
+    }
+
+    private void SwitchMapGrid(bool on)
+    {
         var grid = metalContainer?.Owner.GetComponent<GridLayout>();
-        if (grid is null || grid.Enabled == isStatus) yield break;
-        grid.Enabled = isStatus;
-        if (!isStatus) OnBonusDesign();
+        if (grid is null || grid.Enabled == on) return;
+        grid.Enabled = on;
+        if (!on) OnBonusDesign();
     }
 
     /// <summary>Endless only: a few visible blocks past the top drop row may turn from metal into numbered blocks.</summary>
