@@ -14,6 +14,8 @@ public partial class Container
     private readonly List<Block> mCells = new();
     private readonly List<int> mEntries = new();
     private readonly List<ObjectKind> mDealt = new();
+    private readonly List<int> mSlots = new();
+    private readonly List<ObjectKind> mLeft = new();
     private readonly List<Block> mCandidates = new();
     private readonly List<Block> mDrawn = new();
     private readonly Dictionary<int, string> mMapNames = new();
@@ -137,8 +139,8 @@ public partial class Container
     // written back to the layout, placed with the others, and their blocks covered.
     private void PlaceDealt(PowerManager powers, MaskManager masks)
     {
-        var slots = masks.GetBaseSLots();
-        var left = masks.GetBasePowers();
+        var slots = masks.GetBaseSLots(mSlots);
+        var left = masks.GetBasePowers(mLeft);
         mDealt.Clear();
         for (int j = 0; j < slots.Count; j++)
         {

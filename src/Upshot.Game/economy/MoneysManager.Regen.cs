@@ -28,6 +28,8 @@ public sealed partial class MoneysManager
     public string timeUrl = "https://www.google.com/";
     public float timeTimeout = 10f;
 
+    // The empty record of every countdown save: listeners read the wallet, so none is made per second.
+    private readonly RegenData mRegenSignal = new();
     private Routine? mCountdown;
     private Routine? mForeground;
 
@@ -62,7 +64,7 @@ public sealed partial class MoneysManager
     private void SaveRegen()
     {
         Records.StoreBoth(regenKey, regenData);
-        Eventon<RegenData>.Trigger(new RegenData());
+        Eventon<RegenData>.Trigger(mRegenSignal);
     }
 
     private void ResetSpan()

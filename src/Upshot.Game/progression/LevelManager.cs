@@ -22,7 +22,7 @@ public class LevelManager : Behaviour
     public int rangeDynamicBonus = 50;
     public int maxBonusValue = 32;
 
-    // The empty record of every score change: listeners only read the manager, and a merge makes no record.
+    // The empty record of every score change and save: listeners only read the manager, so none is made per change.
     private readonly LevelData mScoreSignal = new();
 
     protected override void OnEnable()
@@ -143,6 +143,6 @@ public class LevelManager : Behaviour
     private void Save()
     {
         levelData = Records.SaveBoth(levelKey, levelData);
-        Eventon<LevelData>.Trigger(new LevelData());
+        Eventon<LevelData>.Trigger(mScoreSignal);
     }
 }
