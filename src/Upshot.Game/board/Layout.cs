@@ -63,8 +63,7 @@ public partial class Container
         int level = levels.GetLevel();
         int hard = levels.GetLevelUpHard();
         int map = MapNumber(levels, powers);
-        if (!mMapNames.TryGetValue(map, out var name)) mMapNames.Add(map, name = "metal" + map.ToString(CultureInfo.InvariantCulture));
-        var entries = CsvPath.Load(name);
+        var entries = CsvPath.Load(MapName(map, levels, powers));
 
         int min = catalogue.GetMinValue();
         mEntries.Clear();
@@ -108,6 +107,20 @@ public partial class Container
             else PlaceDealt(powers, masks);
         }
         mGridOff.Start(0.01f, Time);
+    }
+
+    // Every tier's map names are made with the first map, so a level change composes none.
+    private string MapName(int map, LevelManager levels, PowerManager powers)
+    {
+        if (mMapNames.Count == 0)
+        {
+            int end = Math.Max(powers.GetBeginLength(), Math.Max(levels.GetLevelUpHard() + powers.GetHardLength(), levels.GetLevelUpDynamic() + powers.GetDynamicLength()));
+            for (int m = 0; m < end; m++) mMapNames.Add(m, Resource(m));
+        }
+        if (!mMapNames.TryGetValue(map, out var name)) mMapNames.Add(map, name = Resource(map));
+        return name;
+
+        static string Resource(int m) => "metal" + m.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Begin tier: the map number is the sequence; hard: after the hard threshold; dynamic: sequential, then random.</summary>

@@ -44,6 +44,9 @@ public sealed partial class MoneysManager
 
     private void LoadRegen()
     {
+        // The runtime makes its date-reading tables on the first reading: made here, the first heart
+        // income of a game does not pay for them in the middle of play.
+        TryMoment(Scene.LocalClock.Now.ToString(CultureInfo.CurrentCulture), out _);
         regenData = new RegenData();
         ResetSpan();
         regenData = Records.LoadBoth(regenKey, regenData);
@@ -51,6 +54,8 @@ public sealed partial class MoneysManager
         r.hourSpan = RecordLimits.AtLeast(regenKey, nameof(r.hourSpan), r.hourSpan, 0);
         r.minutesSpan = RecordLimits.AtLeast(regenKey, nameof(r.minutesSpan), r.minutesSpan, 0);
         r.secondSpan = RecordLimits.AtLeast(regenKey, nameof(r.secondSpan), r.secondSpan, 0);
+        // Listeners hear of the loaded record; the channel is then set up before play, not at the first save mid-game.
+        Eventon<RegenData>.Trigger(mRegenSignal);
         OnHeartRegen();
         var bridge = GameSdkBridge.Instance;
         if (bridge is not null && !bridge.IsStartCoroutine)
