@@ -108,12 +108,9 @@ public sealed class DesktopNativePartTests : IDisposable
         host.Scene.Native.Part = new DesktopNativePart(host.Scene);
         var counter = host.Scene.CreateObject("Counter").AddComponent<TimeCounter>();
         host.Step();
-        // Both of the wire's mailboxes get their room first.
-        for (int i = 0; i < 2; i++)
-        {
-            host.Scene.Native.Call("getTime", "Counter", "setTime");
-            host.Step();
-        }
+        // The first answer makes the second's text.
+        host.Scene.Native.Call("getTime", "Counter", "setTime");
+        host.Step();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++)
         {
@@ -121,7 +118,7 @@ public sealed class DesktopNativePartTests : IDisposable
             host.Step();
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(12, counter.Answers);
+        Assert.Equal(11, counter.Answers);
         Assert.Equal(0, allocated);
     }
 

@@ -15,8 +15,9 @@ public sealed class NativeWire
 {
     private readonly Scene _scene;
     private readonly object _gate = new();
-    private List<(string Target, string Callback, string Argument)> _inbox = new();
-    private List<(string Target, string Callback, string Argument)> _delivering = new();
+    // Room for a frame's answers from the start, so the first ones of a game grow neither mailbox.
+    private List<(string Target, string Callback, string Argument)> _inbox = new(16);
+    private List<(string Target, string Callback, string Argument)> _delivering = new(16);
     private readonly List<Behaviour> _scratch = new();
     private string[]?[] _byArity = new string[]?[3];
     private int _calling;
