@@ -10,14 +10,16 @@ namespace Upshot.Game;
 /// </summary>
 public partial class Container
 {
-    // Cell k of the map at index k; power and mask slots index it.
-    private readonly List<Block> mCells = new();
-    private readonly List<int> mEntries = new();
-    private readonly List<ObjectKind> mDealt = new();
-    private readonly List<int> mSlots = new();
-    private readonly List<ObjectKind> mLeft = new();
-    private readonly List<Block> mCandidates = new();
-    private readonly List<Block> mDrawn = new();
+    // Cell k of the map at index k; power and mask slots index it. Every list has room for the
+    // largest map from the start, so a level change (a bigger map, the first masked one) grows none.
+    private readonly List<Block> mCells = new(MapRoom);
+    private readonly List<int> mEntries = new(MapRoom);
+    private readonly List<ObjectKind> mDealt = new(SlotRoom);
+    private readonly List<int> mSlots = new(SlotRoom);
+    private readonly List<ObjectKind> mLeft = new(SlotRoom);
+    private readonly List<Block> mCandidates = new(MapRoom);
+    private readonly List<Block> mDrawn = new(SlotRoom);
+    private const int MapRoom = 64, SlotRoom = 32;
     private readonly Dictionary<int, string> mMapNames = new();
     // The map grid's switches, each after its wait: on when a level ends, off once a level is laid out.
     // Counted in the frame hook rather than by routines, so a level change allocates nothing.
