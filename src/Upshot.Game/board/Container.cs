@@ -56,9 +56,13 @@ public partial class Container : ToggleBehaviour
 
     /// <summary>Re-enables the map's grid layout after a zero wait when a level ends (layout part).</summary>
     partial void ResetMap();
+    /// <summary>Switches the map's grid whose wait ended this frame; stops the waits when the board goes (layout part).</summary>
+    partial void SwitchMapGrid();
+    partial void StopMapGrid();
 
     protected override void OnCyclic()
     {
+        SwitchMapGrid();
         var game = Singleton<GameManager>.Instance;
         if (game is null) return;
         SetBotAnchor();
@@ -196,6 +200,7 @@ public partial class Container : ToggleBehaviour
         Eventon<GameState>.EventStatic -= mOnGameState!;
         Eventon<ContainerState>.EventStatic -= mOnContainerState!;
         Eventon<SkillKind>.EventStatic -= mOnSkill!;
+        StopMapGrid();
     }
 
     private void OnGameState(GameState s)

@@ -7,7 +7,8 @@ namespace Upshot.Game;
 /// <summary>
 /// Counts shots, merges and games won and lost for the one-line summary a run prints at exit, and the
 /// heap bytes the frames allocate once <see cref="warmupFrames"/> have passed (texts cached, the pool
-/// stocked): what records and new pooled objects cost is counted apart (see <see cref="CostMeter"/>).
+/// stocked) and the sounds have arrived: what records and new pooled objects cost is counted apart
+/// (see <see cref="CostMeter"/>).
 /// </summary>
 public class GameSummary : Behaviour
 {
@@ -55,6 +56,9 @@ public class GameSummary : Behaviour
     protected override void Update()
     {
         if (mWarmFrame >= 0 || Time.FrameCount < warmupFrames) return;
+        // Start-up work still under way is not play either: the synthesised sounds are handed over
+        // whenever the worker finishes, which a fast headless run can outpace.
+        if (Scene.FindObjectOfType<ClipsArrival>() is not null) return;
         mWarmFrame = Time.FrameCount;
         mWarmRecords = CostMeter.Records.Bytes;
         mWarmPool = CostMeter.Pool.Bytes;

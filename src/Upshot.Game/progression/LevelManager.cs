@@ -27,7 +27,7 @@ public class LevelManager : Behaviour
     // Scaled time at which the score reached the target with quest items still locked; below 0 until then.
     private double mDueSince = -1;
 
-    // The empty record of every score change: listeners only read the manager, and a merge makes no record.
+    // The empty record of every score change and save: listeners only read the manager, so none is made per change.
     private readonly LevelData mScoreSignal = new();
 
     protected override void OnEnable()
@@ -172,6 +172,6 @@ public class LevelManager : Behaviour
     private void Save()
     {
         levelData = Records.SaveBoth(levelKey, levelData);
-        Eventon<LevelData>.Trigger(new LevelData());
+        Eventon<LevelData>.Trigger(mScoreSignal);
     }
 }
