@@ -36,10 +36,17 @@ public sealed class DrawList
     {
         get
         {
+            Watched = true;
             EnsureBuilt();
             return _items;
         }
     }
+
+    /// <summary>
+    /// Whether a renderer has read <see cref="Items"/>: until one does, nothing is drawn, and work
+    /// that only changes the picture (a hover glow asking what lies under the pointer) can skip itself.
+    /// </summary>
+    public bool Watched { get; private set; }
 
     /// <summary>The camera's visual offset this frame (position plus its animator's offset).</summary>
     public Vector2 CameraOffset
