@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Upshot.Engine;
 using Upshot.Game;
@@ -19,6 +20,9 @@ public sealed class DesktopNativePart : INativePart
     private readonly Scene _scene;
     private AdCard? _video;
     private AdCard? _interstitial;
+    private string? _timeText;
+    private DateTime _timeSecond;
+    private CultureInfo? _timeCulture;
 
     /// <param name="videoSeconds">real seconds a video must be watched for its reward</param>
     /// <param name="interstitialGap">least real seconds between two interstitials, and before the first</param>
@@ -46,10 +50,10 @@ public sealed class DesktopNativePart : INativePart
         {
             case "getTime":
                 if (arguments.Count < 2) { Log.Error("Desktop native part: getTime needs an object and a method."); return; }
-                wire.Send(arguments[0], arguments[1], _scene.LocalClock.Now.ToString());
+                wire.Send(arguments[0], arguments[1], TimeText());
                 break;
             case "showRewardVideo":
-                ShowVideoCard(key, watched => wire.Send(GameSdkBridge.ObjectName, watched ? "VideoSuccess" : "VideoFail", ""));
+                ShowVideoCard(key, wire);
                 break;
             case "showInAD":
                 ShowInterstitial(key);
@@ -69,6 +73,21 @@ public sealed class DesktopNativePart : INativePart
         }
     }
 
+    // The text shows whole seconds: every request within one second (in the one culture) shares one text.
+    private string TimeText()
+    {
+        var now = _scene.LocalClock.Now;
+        var second = now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond));
+        var culture = CultureInfo.CurrentCulture;
+        if (second != _timeSecond || second.Kind != _timeSecond.Kind || culture != _timeCulture || _timeText is null)
+        {
+            _timeText = now.ToString(culture);
+            _timeSecond = second;
+            _timeCulture = culture;
+        }
+        return _timeText;
+    }
+
     /// <summary>Closes the card on screen as its close button would (tests and tools).</summary>
     public void CloseCards()
     {
@@ -85,6 +104,10 @@ public sealed class DesktopNativePart : INativePart
         _video = BuildCard("Desktop Video Ad", "ads.card.video", "ads.card.video.note", VideoSeconds, 0f);
         _video.answered = answered;
     }
+
+    // Apart from Receive, so the answer's closure is made for a video only, not for every call.
+    private void ShowVideoCard(string key, NativeWire wire) =>
+        ShowVideoCard(key, watched => wire.Send(GameSdkBridge.ObjectName, watched ? "VideoSuccess" : "VideoFail", ""));
 
     // A request the cap holds back is answered as if the card had been closed at once: nothing shows.
     private void ShowInterstitial(string key)

@@ -7,13 +7,15 @@ namespace Upshot.Platform;
 
 /// <summary>
 /// Sound through MonoGame's OpenAL output: each clip's 16-bit samples become a mono sound effect
-/// the first time it plays; each voice is one sound instance. <see cref="Create"/> falls back to silence when
+/// the first time it plays; each voice is one sound instance, kept when it stops for the clip's next voice. <see cref="Create"/> falls back to silence when
 /// there is no sound device.
 /// </summary>
 public sealed class MonoGameAudio : IAudioBackend, IDisposable
 {
     private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, SoundEffectInstance> _voices = new();
+    private readonly Dictionary<int, (SoundEffectInstance Instance, SoundEffect Effect)> _voices = new();
+    // Stopped voices by clip, played again instead of making an instance per effect.
+    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> _spare = new(ReferenceEqualityComparer.Instance);
     private readonly List<int> _finished = new();
     private int _nextVoice = 1;
 
@@ -49,12 +51,12 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
                 effect = new SoundEffect(clip.Pcm16, clip.SampleRate, AudioChannels.Mono);
                 _effects.Add(clip, effect);
             }
-            var instance = effect.CreateInstance();
+            var instance = _spare.TryGetValue(effect, out var spare) && spare.Count > 0 ? spare.Pop() : effect.CreateInstance();
             instance.IsLooped = loop;
             instance.Volume = Math.Clamp(volume, 0f, 1f);
             instance.Play();
             int id = _nextVoice++;
-            _voices.Add(id, instance);
+            _voices.Add(id, (instance, effect));
             return id;
         }
         catch (Exception e) when (e is InstancePlayLimitException or InvalidOperationException or ArgumentException)
@@ -66,33 +68,37 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
 
     public void Stop(int voice)
     {
-        if (!_voices.Remove(voice, out var instance)) return;
-        instance.Stop();
-        instance.Dispose();
+        if (!_voices.Remove(voice, out var playing)) return;
+        playing.Instance.Stop();
+        if (!_spare.TryGetValue(playing.Effect, out var spare)) _spare.Add(playing.Effect, spare = new Stack<SoundEffectInstance>());
+        spare.Push(playing.Instance);
     }
 
     public void SetVolume(int voice, float volume)
     {
-        if (_voices.TryGetValue(voice, out var instance)) instance.Volume = Math.Clamp(volume, 0f, 1f);
+        if (_voices.TryGetValue(voice, out var playing)) playing.Instance.Volume = Math.Clamp(volume, 0f, 1f);
     }
 
-    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var instance) && instance.State == SoundState.Playing;
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var playing) && playing.Instance.State == SoundState.Playing;
 
     /// <summary>Voices playing now (finished one-shots are released on the next play).</summary>
     public int VoiceCount => _voices.Count;
 
     private void ReleaseFinished()
     {
-        foreach (var (id, instance) in _voices)
-            if (instance.State == SoundState.Stopped) _finished.Add(id);
+        foreach (var (id, playing) in _voices)
+            if (playing.Instance.State == SoundState.Stopped) _finished.Add(id);
         foreach (var id in _finished) Stop(id);
         _finished.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var instance in _voices.Values) instance.Dispose();
+        foreach (var playing in _voices.Values) playing.Instance.Dispose();
         _voices.Clear();
+        foreach (var spare in _spare.Values)
+            foreach (var instance in spare) instance.Dispose();
+        _spare.Clear();
         foreach (var effect in _effects.Values) effect.Dispose();
         _effects.Clear();
     }

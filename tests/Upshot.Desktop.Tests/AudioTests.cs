@@ -41,4 +41,24 @@ public sealed class AudioTests
         audio.Stop(once);
         Assert.Equal(0, audio.VoiceCount);
     }
+
+    [Fact]
+    public void A_clip_played_again_reuses_a_stopped_voice_and_allocates_nothing()
+    {
+        Assert.True(OperatingSystem.IsLinux(), "OpenAL's null output is selected through the environment on Linux.");
+        SetNativeEnvironment("ALSOFT_DRIVERS", "null", 1);
+        var audio = Assert.IsType<MonoGameAudio>(MonoGameAudio.Create());
+        using var disposable = audio;
+        var clip = Beep(0.5f);
+        for (int i = 0; i < 3; i++) audio.Stop(audio.Play(clip, 1f, loop: false));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) audio.Stop(audio.Play(clip, 1f, loop: i % 2 == 0));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        int voice = audio.Play(clip, 1f, loop: false);
+        Assert.True(audio.IsPlaying(voice));
+        Assert.Equal(1, audio.VoiceCount);
+    }
 }

@@ -72,6 +72,57 @@ public sealed class DesktopNativePartTests : IDisposable
     }
 
     [Fact]
+    public void Time_requests_within_one_second_share_one_text_and_a_new_second_gets_its_own()
+    {
+        var probe = Scene.CreateObject("Probe").AddComponent<TimeProbe>();
+        _host.Step();
+        var set = new DateTime(2027, 6, 30, 23, 59, 58, 100);
+        _host.Clock.Set(set);
+        Scene.Native.Call("getTime", "Probe", "setTime");
+        _host.Step();
+        _host.Clock.Set(set.AddMilliseconds(800));
+        Scene.Native.Call("getTime", "Probe", "setTime");
+        _host.Step();
+        _host.Clock.Set(set.AddMilliseconds(900));
+        Scene.Native.Call("getTime", "Probe", "setTime");
+        _host.Step();
+
+        var texts = probe.Answers.Select(a => a.Text).ToList();
+        Assert.Same(texts[0], texts[1]);
+        Assert.NotEqual(texts[1], texts[2]);
+        Assert.Equal(set.AddSeconds(1).AddMilliseconds(-100), DateTime.Parse(texts[2]));
+    }
+
+    // Counts the answers only, so the answer's own cost is what shows.
+    private sealed class TimeCounter : Behaviour
+    {
+        public int Answers;
+        protected override void Awake() => DeclareCallback("setTime", _ => Answers++);
+    }
+
+    [Fact]
+    public void A_time_request_and_its_answer_allocate_nothing_while_the_second_lasts()
+    {
+        // A scene with nothing else in it, so only the request and its answer cost anything.
+        var host = new HeadlessHost();
+        host.Scene.Native.Part = new DesktopNativePart(host.Scene);
+        var counter = host.Scene.CreateObject("Counter").AddComponent<TimeCounter>();
+        host.Step();
+        // The first answer makes the second's text.
+        host.Scene.Native.Call("getTime", "Counter", "setTime");
+        host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            host.Scene.Native.Call("getTime", "Counter", "setTime");
+            host.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(11, counter.Answers);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_heart_income_restarts_the_period_at_the_scene_s_local_time()
     {
         var wallet = Singleton<MoneysManager>.Instance!;

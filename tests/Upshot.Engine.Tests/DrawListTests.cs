@@ -83,4 +83,49 @@ public sealed class DrawListTests
         var names = Scene.Draw.Items.Select(i => i.Widget.SceneObject.Name).ToArray();
         Assert.Equal(["l1", "l2", "h1", "h2", "m1"], names);
     }
+
+    [Fact]
+    public void A_nested_canvas_of_its_own_order_splits_its_parent_s_items_which_still_come_together()
+    {
+        var outer = Canvas("outer", 0);
+        Picture("a", outer);
+        var inner = Scene.CreateObject("inner", outer);
+        var canvas = inner.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = 5;
+        Picture("b", inner);
+        Picture("c", outer);
+        Picture("d", Canvas("under", -1));
+        _host.Step();
+        var items = Scene.Draw.Items;
+        Assert.Equal(["d", "a", "c", "b"], items.Select(i => i.Widget.SceneObject.Name));
+        Assert.Equal([-1, 0, 0, 5], items.Select(i => i.Order));
+    }
+
+    [Fact]
+    public void A_board_that_grows_to_a_crowd_is_listed_without_allocating()
+    {
+        var board = Canvas("board", -10);
+        var hud = Canvas("hud", 0);
+        var blocks = new List<SceneObject>();
+        for (int i = 0; i < 1500; i++)
+        {
+            var block = Scene.CreateObject("block", board);
+            block.AddComponent<RectBox>().Size = new Vector2(100, 100);
+            block.AddComponent<Image>();
+            block.SetActive(i < 100);
+            blocks.Add(block);
+        }
+        Picture("score", hud);
+        _host.Step();
+        Assert.Equal(101, Scene.Draw.Items.Count);
+
+        foreach (var block in blocks) block.SetActive(true);
+        _host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int listed = Scene.Draw.Items.Count;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1501, listed);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -92,6 +92,61 @@ public sealed class NativeWireTests
         Assert.Equal(200, listener.Heard.Count);
     }
 
+    // Answers one call by making another, as a part may; the outer call's list must survive it.
+    private sealed class NestingPart : INativePart
+    {
+        public readonly List<string> Seen = new();
+
+        public void Receive(string method, IReadOnlyList<string> arguments, NativeWire wire)
+        {
+            if (method == "outer") wire.Call("inner", "c", "d");
+            Seen.Add($"{method}({string.Join(",", arguments)})");
+        }
+    }
+
+    [Fact]
+    public void A_call_made_while_the_part_answers_another_leaves_the_outer_arguments_alone()
+    {
+        var part = new NestingPart();
+        Scene.Native.Part = part;
+        Scene.Native.Call("outer", "a", "b");
+        Scene.Native.Call("outer", "e", "f");
+        Assert.Equal(["inner(c,d)", "outer(a,b)", "inner(c,d)", "outer(e,f)"], part.Seen);
+    }
+
+    // Counts and keeps nothing, so only the wire's own allocations show.
+    private sealed class CountingPart : INativePart
+    {
+        public int Calls;
+        public int Arguments;
+
+        public void Receive(string method, IReadOnlyList<string> arguments, NativeWire wire)
+        {
+            Calls++;
+            Arguments += arguments.Count;
+        }
+    }
+
+    [Fact]
+    public void Calls_of_every_arity_allocate_nothing_once_made()
+    {
+        var part = new CountingPart();
+        Scene.Native.Part = part;
+        void CallEach()
+        {
+            Scene.Native.Call("initSdk");
+            Scene.Native.Call("showBanner", "A");
+            Scene.Native.Call("getTime", "Money Manager", "startHeartRegen");
+        }
+        CallEach();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) CallEach();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(303, part.Calls);
+        Assert.Equal(303, part.Arguments);
+    }
+
     [Fact]
     public void Without_a_native_part_a_call_reports_false()
     {

@@ -143,4 +143,30 @@ public sealed class ProbeTests
         var box = Box(scene, "new", new Vector2(5, 5));
         Assert.Same(box, scene.Physics.OverlapCircle(new Vector2(5, 5), 1f));
     }
+
+    [Fact]
+    public void A_crowd_gathering_in_one_cell_again_files_without_allocating()
+    {
+        var scene = TestScene.Host().Scene;
+        var boxes = Enumerable.Range(0, 100).Select(i => Box(scene, $"b{i}", new Vector2(i * 1000 + 1000, 0), 10f)).ToList();
+        void MoveAll(Func<int, Vector2> at)
+        {
+            for (int i = 0; i < boxes.Count; i++) boxes[i].Transform.Position = at(i);
+        }
+        Assert.Same(boxes[7], scene.Physics.OverlapCircle(new Vector2(8000, 0), 1f));
+        // The first crowd may grow the cell's list; after it spreads out, the next crowd finds it.
+        MoveAll(_ => Vector2.Zero);
+        Assert.Same(boxes[0], scene.Physics.OverlapCircle(Vector2.Zero, 1f));
+        MoveAll(i => new Vector2(i * 1000 + 1000, 0));
+        Assert.Same(boxes[9], scene.Physics.OverlapCircle(new Vector2(10000, 0), 1f));
+        MoveAll(_ => Vector2.Zero);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var found = scene.Physics.OverlapCircle(Vector2.Zero, 1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(boxes[0], found);
+        Assert.Equal(0, allocated);
+        boxes[0].Enabled = false;
+        Assert.Same(boxes[1], scene.Physics.OverlapCircle(Vector2.Zero, 1f));
+    }
 }

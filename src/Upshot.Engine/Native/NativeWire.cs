@@ -15,21 +15,42 @@ public sealed class NativeWire
 {
     private readonly Scene _scene;
     private readonly object _gate = new();
-    private List<(string Target, string Callback, string Argument)> _inbox = new();
-    private List<(string Target, string Callback, string Argument)> _delivering = new();
+    // Room for a frame's answers from the start, so the first ones of a game grow neither mailbox.
+    private List<(string Target, string Callback, string Argument)> _inbox = new(16);
+    private List<(string Target, string Callback, string Argument)> _delivering = new(16);
     private readonly List<Behaviour> _scratch = new();
+    private string[]?[] _byArity = new string[]?[3];
+    private int _calling;
 
     internal NativeWire(Scene scene) => _scene = scene;
 
     /// <summary>The native part, or null when the application has none.</summary>
     public INativePart? Part { get; set; }
 
-    /// <summary>Calls the native part; false when there is none.</summary>
-    public bool Call(string method, params string[] arguments)
+    /// <summary>
+    /// Calls the native part; false when there is none. Main thread only. The part sees
+    /// <paramref name="arguments"/> during the call only: the list is reused by the next call.
+    /// </summary>
+    public bool Call(string method, params ReadOnlySpan<string> arguments)
     {
         if (Part is null) return false;
-        Part.Receive(method, arguments, this);
+        // One list per arity serves every outermost call; a call made while the part answers another gets its own.
+        var list = arguments.Length == 0 ? [] : _calling == 0 ? Reused(arguments.Length) : new string[arguments.Length];
+        arguments.CopyTo(list);
+        _calling++;
+        try { Part.Receive(method, list, this); }
+        finally
+        {
+            _calling--;
+            Array.Clear(list);
+        }
         return true;
+    }
+
+    private string[] Reused(int arity)
+    {
+        if (arity >= _byArity.Length) Array.Resize(ref _byArity, arity + 1);
+        return _byArity[arity] ??= new string[arity];
     }
 
     /// <summary>Queues a callback for the next frame. Safe from any thread.</summary>

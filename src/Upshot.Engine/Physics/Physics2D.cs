@@ -20,7 +20,10 @@ public sealed class Physics2D
     private readonly List<Collider2D> _all = new();
     // Sized for a tall board up front, so the grid rarely grows mid-game.
     private readonly Dictionary<long, List<Collider2D>> _cells = new(1024);
-    private readonly Stack<List<Collider2D>> _spareCells = new();
+    // Spare cell lists, last in first out: plain ones for new cells, and roomier ones (grown by an
+    // earlier crowd) kept for the next crowd, so a crowd that gathers again grows no list.
+    private readonly List<List<Collider2D>> _spareCells = new(1024);
+    private readonly List<List<Collider2D>> _roomyCells = new(64);
     private readonly List<Transform> _moved = new();
     private Dictionary<long, Pair> _contacts = new(256);
     private Dictionary<long, Pair> _previous = new(256);
@@ -37,7 +40,7 @@ public sealed class Physics2D
     {
         _scene = scene;
         // Cells for a board that climbs and drifts into new ground: filing there then costs nothing.
-        for (int i = 0; i < 256; i++) _spareCells.Push(new List<Collider2D>(CellCapacity));
+        for (int i = 0; i < 256; i++) _spareCells.Add(new List<Collider2D>(CellCapacity));
     }
 
     /// <summary>Colliders not destroyed (live or not): what a long run watches for growth.</summary>
@@ -109,7 +112,7 @@ public sealed class Physics2D
         foreach (var l in _cells.Values)
         {
             l.Clear();
-            _spareCells.Push(l);
+            Spare(l);
         }
         _cells.Clear();
         for (int i = 0; i < _all.Count; i++)
@@ -152,11 +155,42 @@ public sealed class Physics2D
                 long k = Key(cx, cy);
                 if (!_cells.TryGetValue(k, out var list))
                 {
-                    list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<Collider2D>(CellCapacity);
+                    list = PopSpare();
                     _cells[k] = list;
                 }
+                if (list.Count == list.Capacity) list = Roomier(k, list);
                 list.Add(c);
             }
+    }
+
+    private void Spare(List<Collider2D> empty) => (empty.Capacity > CellCapacity ? _roomyCells : _spareCells).Add(empty);
+
+    // Roomy lists wait for a crowd even when the plain ones run out.
+    private List<Collider2D> PopSpare()
+    {
+        if (_spareCells.Count == 0) return new List<Collider2D>(CellCapacity);
+        var list = _spareCells[^1];
+        _spareCells.RemoveAt(_spareCells.Count - 1);
+        return list;
+    }
+
+    // A crowded cell (a new map's blocks before its grid lays them out) moves to a roomier spare list
+    // instead of growing its own.
+    private List<Collider2D> Roomier(long key, List<Collider2D> full)
+    {
+        for (int i = _roomyCells.Count - 1; i >= 0; i--)
+        {
+            var roomy = _roomyCells[i];
+            if (roomy.Capacity <= full.Count) continue;
+            _roomyCells[i] = _roomyCells[^1];
+            _roomyCells.RemoveAt(_roomyCells.Count - 1);
+            roomy.AddRange(full);
+            full.Clear();
+            Spare(full);
+            _cells[key] = roomy;
+            return roomy;
+        }
+        return full;
     }
 
     private void Unfile(Collider2D c)
@@ -171,7 +205,7 @@ public sealed class Physics2D
                 if (list.Count == 0)
                 {
                     _cells.Remove(k);
-                    _spareCells.Push(list);
+                    Spare(list);
                 }
             }
         c.Filed = false;

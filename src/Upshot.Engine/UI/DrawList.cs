@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Upshot.Engine;
 
@@ -15,12 +16,14 @@ public sealed class DrawList
 {
     private static readonly Vector2 DefaultSize = new(100, 100);
     private readonly Scene _scene;
-    private readonly List<DrawItem> _items = new(512);
-    // Items gather per drawing order while walking and are joined in order: no sort of the whole list.
-    private readonly Dictionary<int, List<DrawItem>> _byOrder = new();
+    // Room for a crowded board's items from the start, so a growing board does not grow the lists mid-game.
+    private const int Room = 2048;
+    private readonly List<DrawItem> _items = new(Room);
+    // Items gather in walking order, in runs of one drawing order, and are joined run by run in
+    // drawing order: no sort of the whole list, and no list per order to grow.
+    private readonly List<DrawItem> _walked = new(Room);
+    private readonly List<(int Order, int Start)> _runs = new(64);
     private readonly List<int> _orders = new();
-    private List<DrawItem>? _lastBucket;
-    private int _lastOrder;
     private bool _stale = true;
     private Camera2D? _camera;
     private Affine2D _cameraInverse;
@@ -33,10 +36,17 @@ public sealed class DrawList
     {
         get
         {
+            Watched = true;
             EnsureBuilt();
             return _items;
         }
     }
+
+    /// <summary>
+    /// Whether a renderer has read <see cref="Items"/>: until one does, nothing is drawn, and work
+    /// that only changes the picture (a hover glow asking what lies under the pointer) can skip itself.
+    /// </summary>
+    public bool Watched { get; private set; }
 
     /// <summary>The camera's visual offset this frame (position plus its animator's offset).</summary>
     public Vector2 CameraOffset
@@ -68,7 +78,9 @@ public sealed class DrawList
     private void Build()
     {
         _items.Clear();
-        _lastBucket = null;
+        _walked.Clear();
+        _runs.Clear();
+        _orders.Clear();
         _sequence = 0;
         if (!_camera.Exists() || !_camera!.SceneObject.ActiveInHierarchy) _camera = _scene.FindObjectOfType<Camera2D>();
         _cameraOffset = Vector2.Zero;
@@ -77,27 +89,27 @@ public sealed class DrawList
         var roots = _scene.Roots;
         for (int i = 0; i < roots.Count; i++)
             Walk(roots[i], Affine2D.Identity, 1f, 0, CanvasRenderMode.WorldSpace, _cameraInverse, true);
+        var walked = CollectionsMarshal.AsSpan(_walked);
         for (int i = 0; i < _orders.Count; i++)
-        {
-            var bucket = _byOrder[_orders[i]];
-            _items.AddRange(bucket);
-            bucket.Clear();
-        }
+            for (int r = 0; r < _runs.Count; r++)
+            {
+                if (_runs[r].Order != _orders[i]) continue;
+                int start = _runs[r].Start;
+                int end = r + 1 < _runs.Count ? _runs[r + 1].Start : walked.Length;
+                _items.AddRange(walked[start..end]);
+            }
     }
 
-    // Walking visits long runs of one order, so the last bucket is kept at hand.
-    private List<DrawItem> Bucket(int order)
+    // Walking visits long runs of one order: a new run starts only where the order changes.
+    private void Add(in DrawItem item)
     {
-        if (_lastBucket is not null && _lastOrder == order) return _lastBucket;
-        if (!_byOrder.TryGetValue(order, out var bucket))
+        if (_runs.Count == 0 || _runs[^1].Order != item.Order)
         {
-            bucket = new List<DrawItem>(64);
-            _byOrder.Add(order, bucket);
-            int at = _orders.BinarySearch(order);
-            _orders.Insert(~at, order);
+            _runs.Add((item.Order, _walked.Count));
+            int at = _orders.BinarySearch(item.Order);
+            if (at < 0) _orders.Insert(~at, item.Order);
         }
-        _lastOrder = order;
-        return _lastBucket = bucket;
+        _walked.Add(item);
     }
 
     private void Walk(SceneObject o, Affine2D parent, float alpha, int order, CanvasRenderMode mode, Affine2D view, bool pressable)
@@ -129,7 +141,7 @@ public sealed class DrawList
         {
             var rect = o.Rect;
             var draw = mode == CanvasRenderMode.ScreenSpaceOverlay ? world : view.Then(world);
-            Bucket(order).Add(new DrawItem(graphic, draw, alpha * graphic.Color.A, rect?.Size ?? DefaultSize, rect?.Pivot ?? new Vector2(0.5f), order, _sequence++, pressable));
+            Add(new DrawItem(graphic, draw, alpha * graphic.Color.A, rect?.Size ?? DefaultSize, rect?.Pivot ?? new Vector2(0.5f), order, _sequence++, pressable));
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)

@@ -106,7 +106,8 @@ public sealed class Label : Graphic
     public void SetText(ReadOnlySpan<char> text)
     {
         if (_pendingLength >= 0 ? text.SequenceEqual(_pending.AsSpan(0, _pendingLength)) : text.SequenceEqual(_text)) return;
-        if (_pending.Length < text.Length) _pending = new char[Math.Max(text.Length, 16)];
+        // Room for a counter line from the start: a growing number seldom outgrows it.
+        if (_pending.Length < text.Length) _pending = new char[Math.Max(text.Length, 32)];
         text.CopyTo(_pending);
         _pendingLength = text.Length;
     }

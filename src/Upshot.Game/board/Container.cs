@@ -5,7 +5,7 @@ namespace Upshot.Game;
 
 /// <summary>
 /// The board: every block in play is its child. It descends toward the shooting panel at the
-/// speed of its state, jumps up after merges, rises on the push-up skill and after a revive,
+/// speed of its state, jumps up after merges (not once the score waits only on the quest), rises on the push-up skill and after a revive,
 /// is pulled back when it drifts too high, and keeps the metal factory above its top block.
 /// The level layout (InitMap and the grid switch) lives in the layout part of this class.
 /// </summary>
@@ -56,9 +56,13 @@ public partial class Container : ToggleBehaviour
 
     /// <summary>Re-enables the map's grid layout after a zero wait when a level ends (layout part).</summary>
     partial void ResetMap();
+    /// <summary>Switches the map's grid whose wait ended this frame; stops the waits when the board goes (layout part).</summary>
+    partial void SwitchMapGrid();
+    partial void StopMapGrid();
 
     protected override void OnCyclic()
     {
+        SwitchMapGrid();
         var game = Singleton<GameManager>.Instance;
         if (game is null) return;
         SetBotAnchor();
@@ -196,6 +200,7 @@ public partial class Container : ToggleBehaviour
         Eventon<GameState>.EventStatic -= mOnGameState!;
         Eventon<ContainerState>.EventStatic -= mOnContainerState!;
         Eventon<SkillKind>.EventStatic -= mOnSkill!;
+        StopMapGrid();
     }
 
     private void OnGameState(GameState s)
@@ -245,6 +250,7 @@ public partial class Container : ToggleBehaviour
                 }
                 break;
             case ContainerState.PushUp:
+                if (Singleton<LevelManager>.Instance?.IsQuestRush() == true) break;
                 var p = Transform.Position;
                 Transform.Position = new Vector2(p.X, p.Y + upPosition);
                 break;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -17,9 +16,12 @@ public class DirectStart : Behaviour
     public float pause = 2f;
 
     private Eventon<GameState>.Delegate<GameState>? mOnGameState;
-    private WaitSeconds? mPause;
-    private WaitSeconds? mBeat;
-    private Routine? mNext;
+    // The follow-up of a finished game: the pause, the end state, a beat, the next game. Counted here
+    // rather than by a routine, so a level change allocates nothing.
+    private Delay mWait;
+    private GameState mEnd;
+    private bool mFollowing;
+    private bool mBeat;
 
     public void Configure(int? startLevel, bool startEndless)
     {
@@ -29,7 +31,12 @@ public class DirectStart : Behaviour
 
     protected override void OnEnable() => Eventon<GameState>.EventStatic += mOnGameState ??= OnGameState;
 
-    protected override void OnDisable() => Eventon<GameState>.EventStatic -= mOnGameState!;
+    protected override void OnDisable()
+    {
+        Eventon<GameState>.EventStatic -= mOnGameState!;
+        mWait.Stop();
+        mFollowing = false;
+    }
 
     // Start runs after the game manager's own start hook has loaded its records.
     protected override void Start()
@@ -77,19 +84,37 @@ public class DirectStart : Behaviour
     // Several blocks may report the same loss; one follow-up is enough.
     private void OnGameState(GameState s)
     {
-        if (mNext is { IsDone: false }) return;
-        if (s is GameState.Win or GameState.Over) mNext = StartRoutine(After(GameState.Next));
-        else if (s == GameState.Lose) mNext = StartRoutine(After(GameState.Clean));
+        if (mFollowing) return;
+        if (s is GameState.Win or GameState.Over) Follow(GameState.Next);
+        else if (s == GameState.Lose) Follow(GameState.Clean);
     }
 
-    private IEnumerator After(GameState end)
+    private void Follow(GameState end)
     {
-        yield return mPause ??= new WaitSeconds(pause);
+        mFollowing = true;
+        mEnd = end;
+        mBeat = false;
+        mWait.Start(pause, Time);
+    }
+
+    protected override void Update()
+    {
+        if (!mWait.Ends(Time)) return;
+        if (mBeat)
+        {
+            Begin();
+            mFollowing = false;
+            return;
+        }
         var game = Singleton<GameManager>.Instance;
-        if (game is null || game.GetGameState() is GameState.Play or GameState.Revive) yield break;
-        Eventon<GameState>.Trigger(end);
+        if (game is null || game.GetGameState() is GameState.Play or GameState.Revive)
+        {
+            mFollowing = false;
+            return;
+        }
+        Eventon<GameState>.Trigger(mEnd);
         // The cleared board re-enables its map grid a frame later; a short beat covers it.
-        yield return mBeat ??= new WaitSeconds(0.2f);
-        Begin();
+        mBeat = true;
+        mWait.Start(0.2f, Time);
     }
 }

@@ -68,9 +68,10 @@ public sealed class LaneAim : Behaviour
     }
 
     // Shown while a press would fire: in play, the panel free, and the press not held by anything above.
+    // Asking what lies above builds the draw list, so a scene nobody draws skips it.
     private void ShowGlow()
     {
-        if (imgGlow is null) return;
+        if (imgGlow is null || !Scene.Draw.Watched) return;
         var game = Singleton<GameManager>.Instance;
         bool ready = game is not null && game.GetGameState() == GameState.Play && game.GetBasicTutorial().isShoot
             && panet!.time <= 0f && !panet.isShooted

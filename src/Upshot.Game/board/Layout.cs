@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Upshot.Engine;
 
@@ -11,13 +10,21 @@ namespace Upshot.Game;
 /// </summary>
 public partial class Container
 {
-    // Cell k of the map at index k; power and mask slots index it.
-    private readonly List<Block> mCells = new();
-    private readonly List<int> mEntries = new();
-    private readonly List<ObjectKind> mDealt = new();
-    private readonly List<Block> mCandidates = new();
-    private readonly List<Block> mDrawn = new();
+    // Cell k of the map at index k; power and mask slots index it. Every list has room for the
+    // largest map from the start, so a level change (a bigger map, the first masked one) grows none.
+    private readonly List<Block> mCells = new(MapRoom);
+    private readonly List<int> mEntries = new(MapRoom);
+    private readonly List<ObjectKind> mDealt = new(SlotRoom);
+    private readonly List<int> mSlots = new(SlotRoom);
+    private readonly List<ObjectKind> mLeft = new(SlotRoom);
+    private readonly List<Block> mCandidates = new(MapRoom);
+    private readonly List<Block> mDrawn = new(SlotRoom);
+    private const int MapRoom = 64, SlotRoom = 32;
     private readonly Dictionary<int, string> mMapNames = new();
+    // The map grid's switches, each after its wait: on when a level ends, off once a level is laid out.
+    // Counted in the frame hook rather than by routines, so a level change allocates nothing.
+    private Delay mGridOn;
+    private Delay mGridOff;
 
     partial void InitMap()
     {
@@ -31,7 +38,7 @@ public partial class Container
         DesignMap();
     }
 
-    partial void ResetMap() => StartRoutine(EnableMetal(true, 0f));
+    partial void ResetMap() => mGridOn.Start(0f, Time);
 
     private void DesignMap()
     {
@@ -58,8 +65,7 @@ public partial class Container
         int level = levels.GetLevel();
         int hard = levels.GetLevelUpHard();
         int map = MapNumber(levels, powers);
-        if (!mMapNames.TryGetValue(map, out var name)) mMapNames.Add(map, name = "metal" + map.ToString(CultureInfo.InvariantCulture));
-        var entries = CsvPath.Load(name);
+        var entries = CsvPath.Load(MapName(map, levels, powers));
 
         int min = catalogue.GetMinValue();
         mEntries.Clear();
@@ -102,7 +108,21 @@ public partial class Container
             if (level < hard) PlaceQuests(powers, game);
             else PlaceDealt(powers, masks);
         }
-        StartRoutine(EnableMetal(false, 0.01f));
+        mGridOff.Start(0.01f, Time);
+    }
+
+    // Every tier's map names are made with the first map, so a level change composes none.
+    private string MapName(int map, LevelManager levels, PowerManager powers)
+    {
+        if (mMapNames.Count == 0)
+        {
+            int end = Math.Max(powers.GetBeginLength(), Math.Max(levels.GetLevelUpHard() + powers.GetHardLength(), levels.GetLevelUpDynamic() + powers.GetDynamicLength()));
+            for (int m = 0; m < end; m++) mMapNames.Add(m, Resource(m));
+        }
+        if (!mMapNames.TryGetValue(map, out var name)) mMapNames.Add(map, name = Resource(map));
+        return name;
+
+        static string Resource(int m) => "metal" + m.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Begin tier: the map number is the sequence; hard: after the hard threshold; dynamic: sequential, then random.</summary>
@@ -134,8 +154,8 @@ public partial class Container
     // written back to the layout, placed with the others, and their blocks covered.
     private void PlaceDealt(PowerManager powers, MaskManager masks)
     {
-        var slots = masks.GetBaseSLots();
-        var left = masks.GetBasePowers();
+        var slots = masks.GetBaseSLots(mSlots);
+        var left = masks.GetBasePowers(mLeft);
         mDealt.Clear();
         for (int j = 0; j < slots.Count; j++)
         {
@@ -158,14 +178,25 @@ public partial class Container
 
     private Block? CellAt(int slot) => slot >= 0 && slot < mCells.Count ? mCells[slot] : null;
 
-    /// <summary>Switches the map's grid layout after <paramref name="time"/> seconds; switching it off runs the bonus design.</summary>
-    private IEnumerator EnableMetal(bool isStatus, float time)
+    /// <summary>Runs the grid switches whose wait ended this frame; switching it off runs the bonus design.</summary>
+    partial void SwitchMapGrid()
     {
-        yield return new WaitSeconds(time);
+        if (mGridOn.Ends(Time)) SwitchMapGrid(true);
+        if (mGridOff.Ends(Time)) SwitchMapGrid(false);
+    }
+
+    partial void StopMapGrid()
+    {
+        mGridOn.Stop();
+        mGridOff.Stop();
+    }
+
+    private void SwitchMapGrid(bool on)
+    {
         var grid = metalContainer?.Owner.GetComponent<GridLayout>();
-        if (grid is null || grid.Enabled == isStatus) yield break;
-        grid.Enabled = isStatus;
-        if (!isStatus) OnBonusDesign();
+        if (grid is null || grid.Enabled == on) return;
+        grid.Enabled = on;
+        if (!on) OnBonusDesign();
     }
 
     /// <summary>Endless only: a few visible blocks past the top drop row may turn from metal into numbered blocks.</summary>

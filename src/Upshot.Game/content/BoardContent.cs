@@ -42,7 +42,7 @@ internal static class BoardContent
     public const float GridTop = (13 + 6) * Cell - Cell / 2f;
     /// <summary>
     /// While the nearest block is below this line the board descends normally; above it, it is pulled back.
-    /// Six cells over the loss line: a push-up (455) stays mostly below it, so it buys about ten seconds
+    /// 2.6 cells over the loss line: a push-up (455) stays mostly below it, so it buys about ten seconds
     /// of descent instead of being undone at once, and bombs count down while the board works below it.
     /// </summary>
     public const float TopClamp = LossLine + 2.6f * Cell;

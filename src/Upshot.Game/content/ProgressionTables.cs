@@ -20,6 +20,13 @@ internal static class ProgressionTables
     public static ModelValue[] Values() => [V(2, 5), V(4, 5), V(8, 5), V(16, 4.5f), V(32, 3.5f)];
 
     /// <summary>
+    /// Game seconds merges keep lifting the board once the score has reached its target with a quest still
+    /// locked. Long enough to dig out a quest a few rows in (the report's hard and dynamic tiers keep most
+    /// of their wins), short enough that a game stalled at the score cap ends within a minute or so.
+    /// </summary>
+    public const float QuestGrace = 45f;
+
+    /// <summary>
     /// One more unlocks every ten levels: a blocker first (a small puzzle of its own, where a freeze
     /// would win the early levels for the player), then the freeze, coins, hearts, fast drop and,
     /// from the hard tier on, the bomb.
@@ -32,24 +39,24 @@ internal static class ProgressionTables
         L((16, Q)), // metal0
         L((16, Q)), // metal1
         L((16, Q)), // metal2
-        L((15, Q)), // metal3
-        L((16, Q)), // metal4
-        L((16, Q), (18, Q)), // metal5
-        L((15, Q), (19, Q)), // metal6
-        L((17, Q), (11, Q)), // metal7
-        L((16, Q), (18, Q)), // metal8
-        L((15, Q), (17, Q)), // metal9
-        L((16, Q), (18, Q)), // metal10
-        L((16, Q), (18, Q)), // metal11
-        L((16, Q), (18, Q)), // metal12
-        L((17, Q), (15, Q)), // metal13
-        L((15, Q), (19, Q), (17, Q)), // metal14
+        L((11, Q)), // metal3
+        L((11, Q)), // metal4
+        L((11, Q), (13, Q)), // metal5
+        L((10, Q), (14, Q)), // metal6
+        L((12, Q), (8, Q)), // metal7
+        L((12, Q), (9, Q)), // metal8
+        L((11, Q), (8, Q)), // metal9
+        L((7, Q), (11, Q)), // metal10
+        L((6, Q), (8, Q)), // metal11
+        L((6, Q), (7, Q)), // metal12
+        L((7, Q), (5, Q)), // metal13
+        L((5, Q), (8, Q), (11, Q)), // metal14
     ];
 
     /// <summary>Maps 50-59: two or three quests, freeze and hearts to help, bombs, blockers and fast drop.</summary>
     public static PowerBase[] HardBases() =>
     [
-        L((16, Q), (18, Q), (15, F), (21, H), (23, B)), // metal50
+        L((20, Q), (18, Q), (15, F), (21, H), (23, B)), // metal50
         L((20, Q), (24, Q), (10, F), (14, H), (22, B)), // metal51
         L((16, Q), (18, Q), (20, B), (22, F), (24, B)), // metal52
         L((10, Q), (14, Q), (20, F), (24, B), (22, H), (12, K)), // metal53
@@ -58,7 +65,7 @@ internal static class ProgressionTables
         L((10, Q), (14, Q), (12, K), (21, B), (23, B), (20, F)), // metal56
         L((16, Q), (18, Q), (12, Q), (20, B), (24, F), (21, X)), // metal57
         L((16, Q), (18, Q), (20, B), (24, B), (22, F), (15, H), (19, X)), // metal58
-        L((10, Q), (14, Q), (12, Q), (21, B), (23, B), (22, F), (20, H), (24, X)), // metal59
+        L((20, Q), (24, Q), (22, Q), (21, B), (23, B), (15, B), (12, K), (14, X)), // metal59
     ];
 
     /// <summary>Paired with <see cref="HardBases"/>; a bomb is only ever dealt among cells of the two bottom rows.</summary>

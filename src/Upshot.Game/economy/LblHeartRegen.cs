@@ -1,4 +1,3 @@
-using System.Globalization;
 using Upshot.Engine;
 
 namespace Upshot.Game;
@@ -32,8 +31,12 @@ public sealed class LblHeartRegen : Behaviour
             return;
         }
         var regen = wallet.GetRegenData();
-        if (txtTime is not null)
-            txtTime.Text = Two(regen.hourSpan) + " : " + Two(regen.minutesSpan) + " : " + Two(regen.secondSpan);
+        if (txtTime is null) return;
+        // Written in place: the countdown changes the text every second.
+        var text = new TextComposer(stackalloc char[40]);
+        text = Two(text, regen.hourSpan).Append(" : ");
+        text = Two(text, regen.minutesSpan).Append(" : ");
+        txtTime.SetText(Two(text, regen.secondSpan).Text);
     }
 
     private void StopListening()
@@ -43,5 +46,5 @@ public sealed class LblHeartRegen : Behaviour
         Eventon<RegenData>.EventStatic -= OnRegenData;
     }
 
-    private static string Two(int value) => (value <= 9 ? "0" : "") + value.ToString(CultureInfo.InvariantCulture);
+    private static TextComposer Two(TextComposer text, int value) => (value <= 9 ? text.Append("0") : text).Append(value);
 }

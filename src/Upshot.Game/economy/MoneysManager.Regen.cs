@@ -28,6 +28,8 @@ public sealed partial class MoneysManager
     public string timeUrl = "https://www.google.com/";
     public float timeTimeout = 10f;
 
+    // The empty record of every countdown save: listeners read the wallet, so none is made per second.
+    private readonly RegenData mRegenSignal = new();
     private Routine? mCountdown;
     private Routine? mForeground;
 
@@ -42,6 +44,9 @@ public sealed partial class MoneysManager
 
     private void LoadRegen()
     {
+        // The runtime makes its date-reading tables on the first reading: made here, the first heart
+        // income of a game does not pay for them in the middle of play.
+        TryMoment(Scene.LocalClock.Now.ToString(CultureInfo.CurrentCulture), out _);
         regenData = new RegenData();
         ResetSpan();
         regenData = Records.LoadBoth(regenKey, regenData);
@@ -49,6 +54,8 @@ public sealed partial class MoneysManager
         r.hourSpan = RecordLimits.AtLeast(regenKey, nameof(r.hourSpan), r.hourSpan, 0);
         r.minutesSpan = RecordLimits.AtLeast(regenKey, nameof(r.minutesSpan), r.minutesSpan, 0);
         r.secondSpan = RecordLimits.AtLeast(regenKey, nameof(r.secondSpan), r.secondSpan, 0);
+        // Listeners hear of the loaded record; the channel is then set up before play, not at the first save mid-game.
+        Eventon<RegenData>.Trigger(mRegenSignal);
         OnHeartRegen();
         var bridge = GameSdkBridge.Instance;
         if (bridge is not null && !bridge.IsStartCoroutine)
@@ -62,7 +69,7 @@ public sealed partial class MoneysManager
     private void SaveRegen()
     {
         Records.StoreBoth(regenKey, regenData);
-        Eventon<RegenData>.Trigger(new RegenData());
+        Eventon<RegenData>.Trigger(mRegenSignal);
     }
 
     private void ResetSpan()

@@ -16,7 +16,7 @@ public static class Eventon<T>
     private sealed class HandlerList
     {
         // Room for the blocks of a crowded board from the start, so a growing board does not grow the list mid-game.
-        public Delegate<T>[] items = new Delegate<T>[256];
+        public Delegate<T>[] items = new Delegate<T>[1024];
         public int count;
         public int walkers;
     }

@@ -21,8 +21,13 @@ public class LevelManager : Behaviour
     public int rangeHardBonus = 20;
     public int rangeDynamicBonus = 50;
     public int maxBonusValue = 32;
+    /// <summary>Game seconds merges still lift the board once the score waits only on the quest.</summary>
+    public float questGrace;
 
-    // The empty record of every score change: listeners only read the manager, and a merge makes no record.
+    // Scaled time at which the score reached the target with quest items still locked; below 0 until then.
+    private double mDueSince = -1;
+
+    // The empty record of every score change and save: listeners only read the manager, so none is made per change.
     private readonly LevelData mScoreSignal = new();
 
     protected override void OnEnable()
@@ -47,7 +52,30 @@ public class LevelManager : Behaviour
         if (score < levelData.score) return;
         if (game.GetGameMode() != GameMode.Endless && powers.GetCollectedQuest() >= powers.GetQuestTarget())
             GameManager.AnnounceEnd(GameState.Win);
+        else if (mDueSince < 0 && IsQuestDue()) mDueSince = Time.Time;
     }
+
+    /// <summary>A Classic game whose score has reached the target while quest items are still locked: only the quest can end it.</summary>
+    public bool IsQuestDue()
+    {
+        var game = Singleton<GameManager>.Instance;
+        var powers = Singleton<PowerManager>.Instance;
+        if (game is null || powers is null || game.GetGameMode() != GameMode.Classic) return false;
+        return score >= levelData.score && powers.GetCollectedQuest() < powers.GetQuestTarget();
+    }
+
+    /// <summary>Game seconds left before merges stop lifting the board; <see cref="questGrace"/> while the quest is not yet due.</summary>
+    public float GetQuestGraceLeft()
+    {
+        if (mDueSince < 0 || !IsQuestDue()) return questGrace;
+        return MathF.Max(0f, questGrace - (float)(Time.Time - mDueSince));
+    }
+
+    /// <summary>
+    /// The quest is due and its grace has run out: merges no longer lift the board, so it keeps descending
+    /// until the quest is freed or the board lands. This is what makes every Classic game end.
+    /// </summary>
+    public bool IsQuestRush() => mDueSince >= 0 && IsQuestDue() && GetQuestGraceLeft() <= 0f;
 
     public int GetLevel() => levelData?.level ?? 0;
     public int GetScore() => levelData?.score ?? 0;
@@ -69,6 +97,7 @@ public class LevelManager : Behaviour
             case GameState.Next:
             case GameState.Clean:
                 score = 0;
+                mDueSince = -1;
                 isUp = false;
                 Load();
                 break;
@@ -143,6 +172,6 @@ public class LevelManager : Behaviour
     private void Save()
     {
         levelData = Records.SaveBoth(levelKey, levelData);
-        Eventon<LevelData>.Trigger(new LevelData());
+        Eventon<LevelData>.Trigger(mScoreSignal);
     }
 }

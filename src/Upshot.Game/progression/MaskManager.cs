@@ -14,9 +14,10 @@ public class MaskManager : Behaviour
     public MaskBase[] dynamicMasks = [];
 
     /// <summary>Masked slots of the current layout, in mask order (each once per matching form).</summary>
-    public List<int> GetBaseSLots()
+    /// <remarks>Written into <paramref name="into"/> (cleared first) when given, so building a board makes no list.</remarks>
+    public List<int> GetBaseSLots(List<int>? into = null)
     {
-        var result = new List<int>();
+        var result = Cleared(into);
         if (!TryPair(out var mask, out var layout, out bool found)) return result;
         if (!found) { result.Add(0); return result; }
         foreach (int slot in mask!.slots)
@@ -26,15 +27,23 @@ public class MaskManager : Behaviour
     }
 
     /// <summary>Powers standing in masked slots of the current layout, in layout order.</summary>
-    public List<ObjectKind> GetBasePowers()
+    /// <remarks>Written into <paramref name="into"/> (cleared first) when given.</remarks>
+    public List<ObjectKind> GetBasePowers(List<ObjectKind>? into = null)
     {
-        var result = new List<ObjectKind>();
+        var result = Cleared(into);
         if (!TryPair(out var mask, out var layout, out bool found)) return result;
         if (!found) { result.Add(ObjectKind.QuestPower); return result; }
         foreach (var form in layout!.forms)
             foreach (int slot in mask!.slots)
                 if (slot == form.slot) result.Add(form.power);
         return result;
+    }
+
+    private static List<T> Cleared<T>(List<T>? list)
+    {
+        if (list is null) return new List<T>();
+        list.Clear();
+        return list;
     }
 
     public List<MaskBase> GetMasksBase() => new(masks ?? []);

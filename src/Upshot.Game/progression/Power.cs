@@ -68,7 +68,14 @@ public class Power : ToggleBehaviour
     }
 
     // A bomb rewrites its label every second; the usual numbers are written once, not per tick.
-    private static readonly string[] Seconds = Table("{0}s"), Gains = Table("+{0}");
+    private static readonly string[] Seconds, Gains;
+
+    // Made with the first item, when the pool is stocked, rather than when the first heart or bomb shows mid-game.
+    static Power()
+    {
+        Seconds = Table("{0}s");
+        Gains = Table("+{0}");
+    }
 
     private static string[] Table(string format) =>
         Enumerable.Range(0, 100).Select(i => string.Format(CultureInfo.InvariantCulture, format, i)).ToArray();

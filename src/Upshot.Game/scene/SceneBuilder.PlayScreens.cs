@@ -98,6 +98,33 @@ public sealed partial class SceneBuilder
         UiLabel("Txt Quest", quest, new Vector2(32, 4), new Vector2(100, 60), "0/0", 42, Rgba.White, bold: true).SceneObject.AddComponent<TxtQuestLevel>();
 
         ui.classicUIs = [progress, quest];
+        BuildQuestDueCue(root, bar, quest, art);
+    }
+
+    /// <summary>The banner under the bar and the grace bar on the quest counter, shown once only the quest can end the game.</summary>
+    private void BuildQuestDueCue(SceneObject root, SceneObject bar, SceneObject quest, ArtLibrary art)
+    {
+        var cue = root.AddComponent<QuestDueCue>();
+        cue.counter = quest.Transform;
+
+        var grace = _scene.CreateObject("Grace", quest);
+        grace.Transform.LocalPosition = new Vector2(0, -40);
+        UiImage("Img Track", grace, Vector2.Zero, new Vector2(136, 14), art["ui.track"]);
+        var fill = UiImage("Img Fill", grace, Vector2.Zero, new Vector2(136, 14), art["ui.fill"], Palette.Gold);
+        fill.FillMethod = FillMethod.Horizontal;
+        cue.graceBar = grace;
+        cue.graceFill = fill;
+
+        var banner = UiImage("Quest Banner", root, bar.Transform.LocalPosition - new Vector2(0, 200), new Vector2(760, 170), _cardButton!, Shade.WithAlpha(0.92f)).SceneObject;
+        var group = banner.AddComponent<AlphaGroup>();
+        group.Alpha = 0f;
+        group.BlocksPresses = false;
+        UiImage("Img Quest", banner, new Vector2(-300, 0), new Vector2(96, 96), art["power.quest"]);
+        var title = UiText("Txt Title", banner, new Vector2(50, 34), new Vector2(600, 70), QuestDueCue.DueTitleKey, 50, Palette.Gold, bold: true);
+        var text = UiText("Txt Text", banner, new Vector2(50, -36), new Vector2(600, 60), QuestDueCue.DueTextKey, 36, Rgba.White);
+        cue.banner = group;
+        cue.bannerTitle = title.SceneObject.GetComponent<LocalizedText>();
+        cue.bannerText = text.SceneObject.GetComponent<LocalizedText>();
     }
 
     // ---- ready ----

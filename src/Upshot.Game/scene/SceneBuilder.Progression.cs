@@ -8,7 +8,7 @@ public sealed partial class SceneBuilder
     partial void BuildProgression()
     {
         var root = _scene.CreateObject("Progression");
-        Add<LevelManager>("Level Manager", root);
+        Add<LevelManager>("Level Manager", root).questGrace = ProgressionTables.QuestGrace;
 
         var powers = Add<PowerManager>("Power Manager", root);
         powers.powers = ProgressionTables.Powers();

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Upshot.Engine;
+
 namespace Upshot.Game.Tests.Board;
 
 /// <summary>The real play path allocates nothing per frame once warm: shots, merges, chains, powers, effects.</summary>
@@ -12,24 +15,66 @@ public sealed class SteadyPlayAllocationTests
     public void A_minute_of_bot_play_after_warm_up_allocates_nothing_but_records_and_new_pooled_objects(int seed)
     {
         using var game = new GameFixture(seed, new GameOptions { StartEndless = true, Autoplay = true });
-        // The recording output keeps every voice it is given; the program's own output keeps none.
-        game.Scene.Audio = new Upshot.Engine.SilentAudio();
-        game.Step(7200);
-        var summary = game.Scene.FindObjectOfType<GameSummary>()!;
+        var summary = WarmUp(game);
         int shots = summary.shots, merges = summary.merges;
         var pool = ObjectsManager.Instance!;
         int handedOut = pool.objs.Count(o => o.ActiveInHierarchy);
 
-        long apart = CostMeter.Records.Bytes + CostMeter.Pool.Bytes;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(3600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before - (CostMeter.Records.Bytes + CostMeter.Pool.Bytes - apart);
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, AllocatedOverAMinute(game));
         // The minute was played: shots, merges and pooled objects coming and going, in the same game.
         Assert.Equal(GameState.Play, Singleton<GameManager>.Instance!.GetGameState());
         Assert.True(summary.shots > shots + 100, $"{summary.shots - shots} shots");
         Assert.True(summary.merges > merges + 100, $"{summary.merges - merges} merges");
         Assert.NotEqual(0, handedOut);
+    }
+
+    // Classic levels whose minute after warm-up holds won or lost games followed by the next level or a
+    // retry, and heart items collected, each heart restarting the regeneration through the native part.
+    [Theory]
+    [InlineData(30, 1)]
+    [InlineData(40, 3)]
+    [InlineData(40, 4)]
+    public void A_minute_of_classic_with_level_changes_and_heart_items_allocates_nothing_but_records_and_new_pooled_objects(int level, int seed)
+    {
+        using var game = new GameFixture(seed, new GameOptions { StartLevel = level, Autoplay = true });
+        var native = new TimeAnswers(game.Host.Clock.Now.ToString(CultureInfo.CurrentCulture));
+        game.Scene.Native.Part = native;
+        var summary = WarmUp(game);
+        int ends = summary.won + summary.lost, shots = summary.shots, hearts = native.HeartRestarts;
+
+        Assert.Equal(0, AllocatedOverAMinute(game));
+        Assert.True(summary.won + summary.lost > ends, "no game ended within the minute");
+        Assert.True(native.HeartRestarts > hearts, "no heart item was collected within the minute");
+        Assert.True(summary.shots > shots + 100, $"{summary.shots - shots} shots");
+    }
+
+    private static GameSummary WarmUp(GameFixture game)
+    {
+        // The recording output keeps every voice it is given; the program's own output keeps none.
+        game.Scene.Audio = new SilentAudio();
+        game.Step(7200);
+        return game.Scene.FindObjectOfType<GameSummary>()!;
+    }
+
+    // Heap bytes of 3,600 frames, apart from what records and the pool's new objects cost.
+    private static long AllocatedOverAMinute(GameFixture game)
+    {
+        long apart = CostMeter.Records.Bytes + CostMeter.Pool.Bytes;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(3600);
+        return GC.GetAllocatedBytesForCurrentThread() - before - (CostMeter.Records.Bytes + CostMeter.Pool.Bytes - apart);
+    }
+
+    // Answers time requests as the desktop does while its clock stands (one text), and keeps nothing.
+    private sealed class TimeAnswers(string now) : INativePart
+    {
+        public int HeartRestarts;
+
+        public void Receive(string method, IReadOnlyList<string> arguments, NativeWire wire)
+        {
+            if (method != "getTime" || arguments.Count < 2) return;
+            if (arguments[1] == nameof(MoneysManager.startHeartRegen)) HeartRestarts++;
+            wire.Send(arguments[0], arguments[1], now);
+        }
     }
 }

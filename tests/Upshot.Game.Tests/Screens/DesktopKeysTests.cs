@@ -192,6 +192,7 @@ public sealed class DesktopKeysTests : IDisposable
     {
         _world.Play();
         var glow = Aim.imgGlow!;
+        _ = Scene.Draw.Items; // drawn, as in the window
         Scene.Input.PointerMove(Scene.Display.WorldToPixel(new Vector2(BoardContent.LaneX(4) - 30, 200)));
         _world.Step();
         Assert.True(glow.Enabled);
@@ -206,6 +207,19 @@ public sealed class DesktopKeysTests : IDisposable
         // Presses are tested against what was drawn last, so the card holds them from the frame after it is drawn.
         _world.Step(2);
         Assert.False(glow.Enabled);
+    }
+
+    [Fact]
+    public void A_board_nobody_draws_builds_no_draw_list_for_the_glow()
+    {
+        _world.Play();
+        // The move itself is hit-tested against the last frame, as every queued input is.
+        Scene.Input.PointerMove(Scene.Display.WorldToPixel(new Vector2(BoardContent.LaneX(2), 200)));
+        _world.Step();
+        int builds = Scene.Draw.Builds;
+        _world.StepSeconds(2f);
+
+        Assert.Equal(builds, Scene.Draw.Builds);
     }
 
     // ---- Enter ----

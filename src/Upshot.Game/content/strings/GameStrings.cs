@@ -24,6 +24,7 @@ internal static partial class GameStrings
         Shops,
         Ads,
         DailyRewards,
+        QuestDue,
     };
 
     private static readonly (string, string, string)[] Common =
