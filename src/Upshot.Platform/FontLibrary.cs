@@ -1,4 +1,6 @@
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Upshot.Engine;
 
 namespace Upshot.Platform;
@@ -33,14 +35,15 @@ public sealed class FontLibrary : IDisposable
         }
         if (cjk is null) Log.Info("No CJK font found: Chinese text will not show. Install fonts-noto-cjk or fonts-wqy-microhei.");
         Log.Info($"Fonts: {Describe(set.Latin, latin)}, bold {Describe(set.LatinBold, bold)}, CJK {Describe(set.Cjk, cjk)}");
-        var regular = Chain(latin, cjk);
-        var boldChain = bold is null ? null : Chain(bold, cjk);
+        var loader = new SharedFaces();
+        var regular = Chain(loader, latin, cjk);
+        var boldChain = bold is null ? null : Chain(loader, bold, cjk);
         return new FontLibrary(regular, boldChain, cjk is not null);
     }
 
-    private static FontSystem Chain(params byte[]?[] faces)
+    private static FontSystem Chain(IFontLoader loader, params byte[]?[] faces)
     {
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true, FontLoader = loader });
         foreach (var face in faces)
             if (face is not null) system.AddFont(face);
         return system;
@@ -67,6 +70,19 @@ public sealed class FontLibrary : IDisposable
 
     private static string Describe(FontFace? face, byte[]? loaded) =>
         face is null || loaded is null ? "none" : face.Index > 0 ? $"{face.Path}#{face.Index}" : face.Path;
+
+    // Both chains end in the same CJK face, megabytes once parsed: one parsed face serves both.
+    private sealed class SharedFaces : IFontLoader
+    {
+        private readonly IFontLoader _parse = new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings());
+        private readonly Dictionary<byte[], IFontSource> _parsed = new(ReferenceEqualityComparer.Instance);
+
+        public IFontSource Load(byte[] data)
+        {
+            if (!_parsed.TryGetValue(data, out var face)) _parsed[data] = face = _parse.Load(data);
+            return face;
+        }
+    }
 
     public void Dispose()
     {
