@@ -88,6 +88,8 @@ public static class Program
                 StopRequested = () => stop.Requested,
             });
             BuildScene(scene, options, prefs);
+            // Before the window's graphics memory comes on top of it.
+            StartupGarbage.Release();
             host.Run();
             return Finish(scene, stop.ExitCode(0));
         }

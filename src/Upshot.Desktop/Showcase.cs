@@ -151,16 +151,19 @@ public static class Showcase
 
         public Art()
         {
-            var atlas = new SpriteAtlas(512);
-            Rounded = atlas.Add("rounded", RoundedRect(96, 96, 30f, 0f), (34, 34, 34, 34));
-            Pill = atlas.Add("pill", RoundedRect(128, 128, 62f, 0f), (64, 64, 64, 64), borderScale: 0.94f);
-            Circle = atlas.Add("circle", RoundedRect(256, 256, 126f, 0f));
-            Shadow = atlas.Add("shadow", RoundedRect(96, 96, 36f, 10f), (44, 44, 44, 44));
             var gradient = new PixelBuffer(4, 128);
             for (int y = 0; y < gradient.Height; y++)
                 for (int x = 0; x < gradient.Width; x++)
                     gradient[x, y] = Rgba.Lerp(BackgroundTop, BackgroundBottom, y / (gradient.Height - 1f));
-            Gradient = atlas.Add("gradient", gradient);
+            var (_, s) = SpriteAtlas.Pack(
+            [
+                new("rounded", RoundedRect(96, 96, 30f, 0f), (34, 34, 34, 34)),
+                new("pill", RoundedRect(128, 128, 62f, 0f), (64, 64, 64, 64), 0.94f),
+                new("circle", RoundedRect(256, 256, 126f, 0f)),
+                new("shadow", RoundedRect(96, 96, 36f, 10f), (44, 44, 44, 44)),
+                new("gradient", gradient),
+            ], 512);
+            (Rounded, Pill, Circle, Shadow, Gradient) = (s[0], s[1], s[2], s[3], s[4]);
         }
 
         /// <summary>

@@ -175,6 +175,8 @@ public sealed class GameWindowHost : Game
             _drawnOnce = true;
             long sinceStart = (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Log.Info($"First frame drawn after {sinceStart} ms: view {_layout.Width}x{_layout.Height} in a {_layout.WindowWidth}x{_layout.WindowHeight} window");
+            // The first frame uploaded the art: its pixel copies are garbage now.
+            StartupGarbage.Release();
         }
         if (last) Exit();
     }

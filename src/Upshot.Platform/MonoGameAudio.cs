@@ -6,8 +6,8 @@ using Upshot.Engine;
 namespace Upshot.Platform;
 
 /// <summary>
-/// Sound through MonoGame's OpenAL output: each clip becomes a 16-bit mono sound effect the first
-/// time it plays; each voice is one sound instance, kept when it stops for the clip's next voice. <see cref="Create"/> falls back to silence when
+/// Sound through MonoGame's OpenAL output: each clip's 16-bit samples become a mono sound effect
+/// the first time it plays; each voice is one sound instance, kept when it stops for the clip's next voice. <see cref="Create"/> falls back to silence when
 /// there is no sound device.
 /// </summary>
 public sealed class MonoGameAudio : IAudioBackend, IDisposable
@@ -42,13 +42,13 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
-        if (clip.Samples.Length == 0) return 0;
+        if (clip.SampleCount == 0) return 0;
         ReleaseFinished();
         try
         {
             if (!_effects.TryGetValue(clip, out var effect))
             {
-                effect = new SoundEffect(ToPcm16(clip.Samples), clip.SampleRate, AudioChannels.Mono);
+                effect = new SoundEffect(clip.Pcm16, clip.SampleRate, AudioChannels.Mono);
                 _effects.Add(clip, effect);
             }
             var instance = _spare.TryGetValue(effect, out var spare) && spare.Count > 0 ? spare.Pop() : effect.CreateInstance();
@@ -90,20 +90,6 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
             if (playing.Instance.State == SoundState.Stopped) _finished.Add(id);
         foreach (var id in _finished) Stop(id);
         _finished.Clear();
-    }
-
-    /// <summary>Float samples in -1..1 to little-endian signed 16-bit PCM.</summary>
-    internal static byte[] ToPcm16(float[] samples)
-    {
-        var bytes = new byte[samples.Length * 2];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float s = float.IsNaN(samples[i]) ? 0f : Math.Clamp(samples[i], -1f, 1f);
-            short v = (short)MathF.Round(s * 32767f);
-            bytes[2 * i] = (byte)v;
-            bytes[2 * i + 1] = (byte)(v >> 8);
-        }
-        return bytes;
     }
 
     public void Dispose()

@@ -235,14 +235,6 @@ public sealed class PlatformTests
         Assert.Equal(new byte[] { er, eg, eb, a }, target);
     }
 
-    [Fact]
-    public void Samples_become_16_bit_little_endian_pcm_clamped()
-    {
-        var pcm = MonoGameAudio.ToPcm16([0f, 1f, -1f, 0.5f, 2f, float.NaN]);
-        var values = Enumerable.Range(0, pcm.Length / 2).Select(i => BinaryPrimitives.ReadInt16LittleEndian(pcm.AsSpan(2 * i))).ToArray();
-        Assert.Equal(new short[] { 0, 32767, -32767, 16384, 32767, 0 }, values);
-    }
-
     [Theory]
     [InlineData(3.2f, 4f)]
     [InlineData(31.4f, 31f)]

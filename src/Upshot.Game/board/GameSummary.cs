@@ -23,6 +23,11 @@ public class GameSummary : Behaviour
     private long mWarmRecords;
     private long mWarmPool;
     private int mWarmPoolSize;
+    // The same readings at the latest frame: what the program does on its way out is not play.
+    private int mSeenFrame;
+    private long mSeenBytes;
+    private long mSeenRecords;
+    private long mSeenPool;
 
     private GameState mLast;
     private Eventon<PanetEvent>.Delegate<PanetEvent>? mOnShot;
@@ -55,7 +60,15 @@ public class GameSummary : Behaviour
 
     protected override void Update()
     {
-        if (mWarmFrame >= 0 || Time.FrameCount < warmupFrames) return;
+        if (mWarmFrame >= 0)
+        {
+            mSeenFrame = Time.FrameCount;
+            mSeenRecords = CostMeter.Records.Bytes;
+            mSeenPool = CostMeter.Pool.Bytes;
+            mSeenBytes = GC.GetAllocatedBytesForCurrentThread();
+            return;
+        }
+        if (Time.FrameCount < warmupFrames) return;
         // Start-up work still under way is not play either: the synthesised sounds are handed over
         // whenever the worker finishes, which a fast headless run can outpace.
         if (Scene.FindObjectOfType<ClipsArrival>() is not null) return;
@@ -64,21 +77,22 @@ public class GameSummary : Behaviour
         mWarmPool = CostMeter.Pool.Bytes;
         mWarmPoolSize = ObjectsManager.Instance?.objs.Count ?? 0;
         mWarmBytes = GC.GetAllocatedBytesForCurrentThread();
+        (mSeenFrame, mSeenRecords, mSeenPool, mSeenBytes) = (mWarmFrame, mWarmRecords, mWarmPool, mWarmBytes);
     }
 
     /// <summary>
     /// "level=… state=… score=… shots=… merges=… won=… lost=… frames=… alloc=…B/frame records=…KB pooled=+…" (level
     /// counted from 1; "mode=endless" in its place in Endless). Each field is one <see cref="Field"/> call,
-    /// so a new one is one more line. The last three cover the frames after warm-up ("-" when the run
-    /// ended before it): bytes per frame (rounded) apart from records written or read and objects the
+    /// so a new one is one more line. The last three cover the frames after warm-up up to the latest one
+    /// ("-" when the run ended before it): bytes per frame (rounded) apart from records written or read and objects the
     /// pool made, then those two.
     /// </summary>
     public string Line()
     {
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - mWarmBytes;
-        long records = CostMeter.Records.Bytes - mWarmRecords;
-        long made = CostMeter.Pool.Bytes - mWarmPool;
-        int frames = Time.FrameCount - mWarmFrame;
+        long bytes = mSeenBytes - mWarmBytes;
+        long records = mSeenRecords - mWarmRecords;
+        long made = mSeenPool - mWarmPool;
+        int frames = mSeenFrame - mWarmFrame;
         int grown = (ObjectsManager.Instance?.objs.Count ?? 0) - mWarmPoolSize;
         var levels = Singleton<LevelManager>.Instance;
         var game = Singleton<GameManager>.Instance;

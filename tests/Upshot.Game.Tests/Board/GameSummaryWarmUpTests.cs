@@ -25,4 +25,19 @@ public sealed class GameSummaryWarmUpTests
         Assert.Matches(@"alloc=\d+B/frame records=\d+KB pooled=\+\d+$", summary.Line());
         host.Scene.Clear();
     }
+
+    [Fact]
+    public void What_is_allocated_after_the_last_frame_is_not_counted_as_play()
+    {
+        var host = new HeadlessHost();
+        var summary = host.Scene.CreateObject("Game").AddComponent<GameSummary>();
+        summary.warmupFrames = 3;
+        host.Step(20);
+
+        // The program's way out (its last log lines, say) runs after the last frame.
+        GC.KeepAlive(new byte[1 << 20]);
+
+        Assert.EndsWith("alloc=0B/frame records=0KB pooled=+0", summary.Line());
+        host.Scene.Clear();
+    }
 }

@@ -7,6 +7,15 @@ static class Signal
 {
     public const int Rate = 44100;
 
+    /// <summary>A clip's 16-bit samples back as -1..1.</summary>
+    public static float[] Samples(Upshot.Engine.AudioClip clip)
+    {
+        var s = new float[clip.SampleCount];
+        for (int i = 0; i < s.Length; i++)
+            s[i] = System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(clip.Pcm16.AsSpan(2 * i)) / 32767f;
+        return s;
+    }
+
     public static double Rms(ReadOnlySpan<float> s)
     {
         double sum = 0;

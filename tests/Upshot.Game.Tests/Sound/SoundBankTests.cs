@@ -10,6 +10,8 @@ public class SoundBankTests
 
     static AudioClip Clip(string name) => Bank.Value[name];
 
+    static float[] Samples(string name) => Signal.Samples(Clip(name));
+
     // Every effect the sound manager plays.
     static readonly string[] Effects =
     [
@@ -42,7 +44,7 @@ public class SoundBankTests
     [MemberData(nameof(AllNames))]
     public void Clip_is_audible_and_never_clips(string name)
     {
-        var s = Clip(name).Samples;
+        var s = Samples(name);
         Assert.All(s, x => Assert.True(float.IsFinite(x) && MathF.Abs(x) <= 1f, $"{name}: sample {x}"));
         double rms = Signal.Rms(s);
         Assert.True(rms > 0.03, $"{name}: RMS {rms:F4} is too quiet");
@@ -53,18 +55,19 @@ public class SoundBankTests
     public void Effect_is_short_and_starts_and_stops_without_a_click(string name)
     {
         var clip = Clip(name);
+        var s = Samples(name);
         Assert.InRange(clip.Length, 0.04f, 2.5f);
-        Assert.True(MathF.Abs(clip.Samples[0]) < 1e-3f, $"{name} starts at {clip.Samples[0]}");
-        Assert.True(MathF.Abs(clip.Samples[^1]) < 1e-3f, $"{name} ends at {clip.Samples[^1]}");
+        Assert.True(MathF.Abs(s[0]) < 1e-3f, $"{name} starts at {s[0]}");
+        Assert.True(MathF.Abs(s[^1]) < 1e-3f, $"{name} ends at {s[^1]}");
         // The clip must not end by chopping off a loud tail either.
-        var end = clip.Samples.AsSpan(clip.Samples.Length - clip.Samples.Length / 10);
-        Assert.True(Signal.Rms(end) < Signal.Rms(clip.Samples), $"{name} is still loud at its end");
+        var end = s.AsSpan(s.Length - s.Length / 10);
+        Assert.True(Signal.Rms(end) < Signal.Rms(s), $"{name} is still loud at its end");
     }
 
     [Fact]
     public void Effects_sound_different_from_each_other()
     {
-        var prints = Effects.ToDictionary(n => n, n => Signal.Fingerprint(Clip(n).Samples));
+        var prints = Effects.ToDictionary(n => n, n => Signal.Fingerprint(Samples(n)));
         var alike = new List<string>();
         for (int i = 0; i < Effects.Length; i++)
         {
@@ -81,18 +84,18 @@ public class SoundBankTests
     [Fact]
     public void Music_is_a_loop_of_twenty_to_forty_seconds_under_the_effects()
     {
-        var music = Clip(SoundBank.Music);
-        Assert.InRange(music.Length, 20f, 40f);
-        Assert.True(Signal.Peak(music.Samples) <= 0.5f, $"music peaks at {Signal.Peak(music.Samples)}");
-        double quietestEffect = Effects.Min(n => Signal.Rms(Clip(n).Samples));
-        Assert.True(Signal.Rms(music.Samples) < quietestEffect,
-            $"music RMS {Signal.Rms(music.Samples):F3} is not under the quietest effect's {quietestEffect:F3}");
+        var music = Samples(SoundBank.Music);
+        Assert.InRange(Clip(SoundBank.Music).Length, 20f, 40f);
+        Assert.True(Signal.Peak(music) <= 0.5f, $"music peaks at {Signal.Peak(music)}");
+        double quietestEffect = Effects.Min(n => Signal.Rms(Samples(n)));
+        Assert.True(Signal.Rms(music) < quietestEffect,
+            $"music RMS {Signal.Rms(music):F3} is not under the quietest effect's {quietestEffect:F3}");
     }
 
     [Fact]
     public void Music_loops_without_a_seam()
     {
-        var s = Clip(SoundBank.Music).Samples;
+        var s = Samples(SoundBank.Music);
         // The jump from the last sample back to the first is no bigger than an ordinary step inside the clip.
         double sum = 0;
         for (int i = 1; i < s.Length; i++)
@@ -112,6 +115,6 @@ public class SoundBankTests
     public void Building_twice_gives_the_same_samples()
     {
         var again = SoundBank.BuildAll();
-        Assert.All(Bank.Value, pair => Assert.Equal(pair.Value.Samples, again[pair.Key].Samples));
+        Assert.All(Bank.Value, pair => Assert.Equal(pair.Value.Pcm16, again[pair.Key].Pcm16));
     }
 }

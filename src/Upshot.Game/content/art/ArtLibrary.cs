@@ -141,13 +141,11 @@ public sealed class ArtLibrary
         var pictures = new Picture[table.Count];
         Parallel.For(0, table.Count, i => pictures[i] = table[i].Paint());
 
-        var atlas = new SpriteAtlas();
+        var order = Enumerable.Range(0, table.Count).OrderByDescending(i => pictures[i].Pixels.Height).ToArray();
+        var (atlas, packed) = SpriteAtlas.Pack(order.Select(i =>
+            new AtlasItem(table[i].Name, pictures[i].Pixels, pictures[i].Border, UnitsPerPixel / scale)).ToArray());
         var sprites = new Dictionary<string, Sprite>(table.Count);
-        foreach (int i in Enumerable.Range(0, table.Count).OrderByDescending(i => pictures[i].Pixels.Height))
-        {
-            var pic = pictures[i];
-            sprites.Add(table[i].Name, atlas.Add(table[i].Name, pic.Pixels, pic.Border, UnitsPerPixel / scale));
-        }
+        for (int k = 0; k < order.Length; k++) sprites.Add(table[order[k]].Name, packed[k]);
         return new ArtLibrary(scale, atlas, sprites);
     }
 }
