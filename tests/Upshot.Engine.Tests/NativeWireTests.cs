@@ -147,6 +147,35 @@ public sealed class NativeWireTests
         Assert.Equal(303, part.Arguments);
     }
 
+    // Answers every call at once, to the object and callback it names, with a text made beforehand.
+    private sealed class AnsweringPart(string answer) : INativePart
+    {
+        public void Receive(string method, IReadOnlyList<string> arguments, NativeWire wire) =>
+            wire.Send(arguments[0], arguments[1], answer);
+    }
+
+    private sealed class LastHeard : Behaviour
+    {
+        public string? Heard;
+
+        protected internal override void Awake() => DeclareCallback("onTime", arg => Heard = arg);
+    }
+
+    // The first call and answer of a game may come in the middle of play, where nothing may allocate.
+    [Fact]
+    public void The_first_call_and_its_answer_allocate_nothing()
+    {
+        var listener = Scene.Add<LastHeard>("Wire Listener 6");
+        Scene.Native.Part = new AnsweringPart("12:00");
+        _host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Scene.Native.Call("getTime", "Wire Listener 6", "onTime");
+        _host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("12:00", listener.Heard);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Without_a_native_part_a_call_reports_false()
     {

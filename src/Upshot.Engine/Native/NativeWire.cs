@@ -18,8 +18,9 @@ public sealed class NativeWire
     // Room for a frame's answers from the start, so the first ones of a game grow neither mailbox.
     private List<(string Target, string Callback, string Argument)> _inbox = new(16);
     private List<(string Target, string Callback, string Argument)> _delivering = new(16);
-    private readonly List<Behaviour> _scratch = new();
-    private string[]?[] _byArity = new string[]?[3];
+    // The first call and answer of a game, often in the middle of play, find their lists made.
+    private readonly List<Behaviour> _scratch = new(8);
+    private string[]?[] _byArity = [[], new string[1], new string[2]];
     private int _calling;
 
     internal NativeWire(Scene scene) => _scene = scene;

@@ -20,20 +20,22 @@ public sealed class SteadyPlayAllocationTests
         var pool = ObjectsManager.Instance!;
         int handedOut = pool.objs.Count(o => o.ActiveInHierarchy);
 
-        Assert.Equal(0, AllocatedOverAMinute(game));
+        Assert.Equal(0, AllocatedOverAMinute(game, out bool rush));
         // The minute was played: shots, merges and pooled objects coming and going, in the same game.
         Assert.Equal(GameState.Play, Singleton<GameManager>.Instance!.GetGameState());
+        Assert.False(rush, "Endless has no quest to rush");
         Assert.True(summary.shots > shots + 100, $"{summary.shots - shots} shots");
         Assert.True(summary.merges > merges + 100, $"{summary.merges - merges} merges");
         Assert.NotEqual(0, handedOut);
     }
 
     // Classic levels whose minute after warm-up holds won or lost games followed by the next level or a
-    // retry, and heart items collected, each heart restarting the regeneration through the native part.
+    // retry, heart items collected, each heart restarting the regeneration through the native part, and
+    // a game whose score waits on its quest past the grace, the board no longer lifted by merges.
     [Theory]
-    [InlineData(30, 1)]
-    [InlineData(40, 3)]
-    [InlineData(40, 4)]
+    [InlineData(34, 6)]
+    [InlineData(36, 4)]
+    [InlineData(36, 5)]
     public void A_minute_of_classic_with_level_changes_and_heart_items_allocates_nothing_but_records_and_new_pooled_objects(int level, int seed)
     {
         using var game = new GameFixture(seed, new GameOptions { StartLevel = level, Autoplay = true });
@@ -42,8 +44,9 @@ public sealed class SteadyPlayAllocationTests
         var summary = WarmUp(game);
         int ends = summary.won + summary.lost, shots = summary.shots, hearts = native.HeartRestarts;
 
-        Assert.Equal(0, AllocatedOverAMinute(game));
+        Assert.Equal(0, AllocatedOverAMinute(game, out bool rush));
         Assert.True(summary.won + summary.lost > ends, "no game ended within the minute");
+        Assert.True(rush, "no game reached the quest rush within the minute");
         Assert.True(native.HeartRestarts > hearts, "no heart item was collected within the minute");
         Assert.True(summary.shots > shots + 100, $"{summary.shots - shots} shots");
     }
@@ -56,12 +59,18 @@ public sealed class SteadyPlayAllocationTests
         return game.Scene.FindObjectOfType<GameSummary>()!;
     }
 
-    // Heap bytes of 3,600 frames, apart from what records and the pool's new objects cost.
-    private static long AllocatedOverAMinute(GameFixture game)
+    // Heap bytes of 3,600 frames, apart from what records and the pool's new objects cost; and whether
+    // the quest rush was on at the end of any of them.
+    private static long AllocatedOverAMinute(GameFixture game, out bool rush)
     {
+        rush = false;
         long apart = CostMeter.Records.Bytes + CostMeter.Pool.Bytes;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Step(3600);
+        for (int i = 0; i < 3600; i++)
+        {
+            game.Step();
+            rush |= Singleton<LevelManager>.Instance?.IsQuestRush() == true;
+        }
         return GC.GetAllocatedBytesForCurrentThread() - before - (CostMeter.Records.Bytes + CostMeter.Pool.Bytes - apart);
     }
 
