@@ -26,8 +26,14 @@ public sealed class BotGame : IDisposable
     public Scene Scene => Host.Scene;
 
     /// <summary>Objects the pool made, handlers on the game-state channel, colliders.</summary>
-    public (int Pool, int Subscribers, int Colliders) Sizes() =>
-        (ObjectsManager.Instance?.objs.Count ?? 0, Eventon<GameState>.Count, Scene.Physics.ColliderCount);
+    public (int Pool, int InUse, int Subscribers, int Colliders) Sizes()
+    {
+        var pool = ObjectsManager.Instance?.objs;
+        int inUse = 0;
+        if (pool is not null)
+            foreach (var o in pool) if (o.ActiveInHierarchy) inUse++;
+        return (pool?.Count ?? 0, inUse, Eventon<GameState>.Count, Scene.Physics.ColliderCount);
+    }
 
     public void Dispose()
     {
