@@ -38,4 +38,27 @@ public sealed class TextComposerTests
         label.Text = "x";
         Assert.Equal("x", label.Text);
     }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(2048, "2048")]
+    [InlineData(-35, "-35")]
+    [InlineData(int.MinValue, "-2147483648")]
+    public void A_number_written_into_a_label_reads_back_in_the_invariant_culture(int value, string text)
+    {
+        var label = TestScene.Host().Scene.CreateObject("l").AddComponent<Label>();
+        label.SetNumber(value);
+        Assert.Equal(text, label.Text);
+    }
+
+    [Fact]
+    public void A_counter_reaching_values_it_never_showed_allocates_nothing_until_its_text_is_read()
+    {
+        var label = TestScene.Host().Scene.CreateObject("l").AddComponent<Label>();
+        label.SetNumber(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int coins = 2048; coins < 2148; coins++) label.SetNumber(coins);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("2147", label.Text);
+    }
 }

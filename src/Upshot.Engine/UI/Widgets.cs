@@ -112,6 +112,17 @@ public sealed class Label : Graphic
         _pendingLength = text.Length;
     }
 
+    /// <summary>
+    /// Sets the text to <paramref name="value"/> in the invariant culture, written in place: a counter that
+    /// keeps reaching new values (a coin balance, a score counting up) costs no string per value.
+    /// </summary>
+    public void SetNumber(int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetText(digits[..n]);
+    }
+
     /// <summary>Glyph height in layout units.</summary>
     public float FontSize { get; set; } = 48f;
     public TextAlign Alignment { get; set; } = TextAlign.Center;

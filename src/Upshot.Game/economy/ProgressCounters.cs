@@ -14,8 +14,6 @@ public abstract class ProgressCounter : Behaviour
     private Label? mThisTxt;
 
     public Label? ThisTxt => ComponentGetter.Fetch(this, ref mThisTxt);
-
-    protected static string Number(int value) => NumberText.Of(value);
 }
 
 /// <summary>The quest items of the level: collected, "/", target (3/5).</summary>
@@ -143,7 +141,7 @@ public sealed class TxtCollectedScore : ProgressCounter
 
     private void Write()
     {
-        if (ThisTxt is { } txt) txt.Text = Number((int)mShown);
+        ThisTxt?.SetNumber((int)mShown);
     }
 }
 
@@ -168,6 +166,6 @@ public sealed class TxtDataScore : ProgressCounter
         var txt = ThisTxt;
         var levels = Singleton<LevelManager>.Instance;
         if (txt is null || levels is null) return;
-        txt.Text = Number(levels.GetScore());
+        txt.SetNumber(levels.GetScore());
     }
 }

@@ -29,7 +29,7 @@ public abstract class WalletCounter : ToggleBehaviour
     {
         var wallet = Singleton<MoneysManager>.Instance;
         if (txt is null || wallet is null) return;
-        txt.Text = NumberText.Of(balance(wallet.GetMoneyData()));
+        txt.SetNumber(balance(wallet.GetMoneyData()));
     }
 }
 
