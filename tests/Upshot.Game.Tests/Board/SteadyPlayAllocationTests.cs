@@ -38,9 +38,14 @@ public sealed class SteadyPlayAllocationTests
     [InlineData(36, 5)]
     public void A_minute_of_classic_with_level_changes_and_heart_items_allocates_nothing_but_records_and_new_pooled_objects(int level, int seed)
     {
-        using var game = new GameFixture(seed, new GameOptions { StartLevel = level, Autoplay = true });
-        var native = new TimeAnswers(game.Host.Clock.Now.ToString(CultureInfo.CurrentCulture));
-        game.Scene.Native.Part = native;
+        // The same game played once before in this process: what its first run costs the process (code
+        // met for the first time, caches of the whole program) is warm-up, not play.
+        using (var rehearsal = Classic(level, seed, out _))
+        {
+            WarmUp(rehearsal);
+            AllocatedOverAMinute(rehearsal, out _);
+        }
+        using var game = Classic(level, seed, out var native);
         var summary = WarmUp(game);
         int ends = summary.won + summary.lost, shots = summary.shots, hearts = native.HeartRestarts;
 
@@ -49,6 +54,14 @@ public sealed class SteadyPlayAllocationTests
         Assert.True(rush, "no game reached the quest rush within the minute");
         Assert.True(native.HeartRestarts > hearts, "no heart item was collected within the minute");
         Assert.True(summary.shots > shots + 100, $"{summary.shots - shots} shots");
+    }
+
+    private static GameFixture Classic(int level, int seed, out TimeAnswers native)
+    {
+        var game = new GameFixture(seed, new GameOptions { StartLevel = level, Autoplay = true });
+        native = new TimeAnswers(game.Host.Clock.Now.ToString(CultureInfo.CurrentCulture));
+        game.Scene.Native.Part = native;
+        return game;
     }
 
     private static GameSummary WarmUp(GameFixture game)
