@@ -146,4 +146,43 @@ public sealed class TransformTests
         Assert.True(r.IsLive);
         Assert.Equal(["r.Awake", "r.OnEnable", "r.OnDisable", "r.OnEnable"], Journal.Of(scene));
     }
+
+    // Each change made after a grandchild's world position was read, and where the grandchild is then.
+    public static TheoryData<string, float, float> ChangesAbove => new()
+    {
+        { "root moved", 210f, 20f },
+        { "root turned", -20f, 110f },
+        { "root scaled", 120f, 40f },
+        { "middle moved", 60f, 20f },
+        { "moved under another parent", 1010f, 20f },
+        { "world position set on the middle", 510f, 520f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesAbove))]
+    public void A_world_position_read_before_a_change_above_follows_that_change(string change, float x, float y)
+    {
+        var scene = TestScene.Host().Scene;
+        var root = scene.CreateObject("root");
+        root.Transform.LocalPosition = new Vector2(100f, 0f);
+        var middle = scene.CreateObject("middle", root);
+        middle.Transform.LocalPosition = new Vector2(0f, 10f);
+        var leaf = scene.CreateObject("leaf", middle);
+        leaf.Transform.LocalPosition = new Vector2(10f, 10f);
+        var other = scene.CreateObject("other");
+        other.Transform.LocalPosition = new Vector2(1000f, 0f);
+        TestScene.AssertNear(new Vector2(110f, 20f), leaf.Transform.Position);
+
+        switch (change)
+        {
+            case "root moved": root.Transform.LocalPosition = new Vector2(200f, 0f); break;
+            case "root turned": root.Transform.LocalPosition = Vector2.Zero; root.Transform.LocalRotation = 90f; root.Transform.LocalPosition = new Vector2(0f, 100f); break;
+            case "root scaled": root.Transform.LocalScale = new Vector3(2f, 2f, 1f); break;
+            case "middle moved": middle.Transform.LocalPosition = new Vector2(-50f, 10f); break;
+            case "moved under another parent": middle.Transform.SetParent(other.Transform, keepWorldPosition: false); break;
+            case "world position set on the middle": middle.Transform.Position = new Vector2(500f, 510f); break;
+        }
+
+        TestScene.AssertNear(new Vector2(x, y), leaf.Transform.Position);
+    }
 }

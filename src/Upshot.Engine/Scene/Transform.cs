@@ -5,7 +5,7 @@ namespace Upshot.Engine;
 /// <summary>
 /// Place of a scene object: parent, ordered children, local position (2D; depth stays 0),
 /// local scale (3D, z unused), rotation in degrees. World values are derived from the
-/// parents on every read. Animator output is a visual layer on top (see <see cref="Animator"/>)
+/// parents, and kept until something on the way up changes. Animator output is a visual layer on top (see <see cref="Animator"/>)
 /// and never changes these values.
 /// </summary>
 public sealed class Transform
@@ -15,6 +15,11 @@ public sealed class Transform
     private Vector2 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private float _rotation;
+    // The world matrix, kept until this transform or one above it changes: probes and drawing read it
+    // many times a frame, and a board of blocks would otherwise recompose it up the parents each time.
+    // Known implies every parent known, so forgetting can stop at a transform already forgotten.
+    private Affine2D _world;
+    private bool _worldKnown;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -52,7 +57,18 @@ public sealed class Transform
 
     public Affine2D LocalMatrix => Affine2D.Compose(_localPosition, _rotation, new Vector2(_localScale.X, _localScale.Y));
 
-    public Affine2D WorldMatrix => Parent is null ? LocalMatrix : Parent.WorldMatrix.Then(LocalMatrix);
+    public Affine2D WorldMatrix
+    {
+        get
+        {
+            if (!_worldKnown)
+            {
+                _world = Parent is null ? LocalMatrix : Parent.WorldMatrix.Then(LocalMatrix);
+                _worldKnown = true;
+            }
+            return _world;
+        }
+    }
 
     /// <summary>World position; setting it keeps the parent and changes the local position.</summary>
     public Vector2 Position
@@ -137,5 +153,16 @@ public sealed class Transform
 
     internal void DetachChild(Transform child) => _children.Remove(child);
 
-    private void Moved() => Owner.Scene.Physics.Moved(this);
+    private void Moved()
+    {
+        Forget();
+        Owner.Scene.Physics.Moved(this);
+    }
+
+    private void Forget()
+    {
+        if (!_worldKnown) return;
+        _worldKnown = false;
+        for (int i = 0; i < _children.Count; i++) _children[i].Forget();
+    }
 }
