@@ -169,4 +169,63 @@ public sealed class ProbeTests
         boxes[0].Enabled = false;
         Assert.Same(boxes[1], scene.Physics.OverlapCircle(Vector2.Zero, 1f));
     }
+
+    // What happens to a collider's object (or its parent) between two probes, and whether the second finds it.
+    [Theory]
+    [InlineData("object off", false)]
+    [InlineData("object off and on", true)]
+    [InlineData("parent off", false)]
+    [InlineData("parent off, moved, on", false)]
+    [InlineData("moved under a switched-off parent", false)]
+    [InlineData("moved out from under a switched-off parent", true)]
+    [InlineData("collider off and on, moved here", true)]
+    public void A_probe_after_objects_are_switched_sees_only_live_colliders_where_they_are(string change, bool found)
+    {
+        var scene = TestScene.Host().Scene;
+        var holder = scene.CreateObject("holder");
+        var off = scene.CreateObject("off");
+        off.SetActive(false);
+        var box = Box(scene, "box", Vector2.Zero, parent: holder);
+        Assert.Same(box, scene.Physics.OverlapCircle(Vector2.Zero, 1f));
+
+        switch (change)
+        {
+            case "object off": box.SceneObject.SetActive(false); break;
+            case "object off and on": box.SceneObject.SetActive(false); box.SceneObject.SetActive(true); break;
+            case "parent off": holder.SetActive(false); break;
+            case "parent off, moved, on": holder.SetActive(false); holder.Transform.Position = new Vector2(5000, 0); holder.SetActive(true); break;
+            case "moved under a switched-off parent": box.Transform.SetParent(off.Transform); break;
+            case "moved out from under a switched-off parent":
+                box.Transform.SetParent(off.Transform);
+                Assert.Null(scene.Physics.OverlapCircle(Vector2.Zero, 1f));
+                box.Transform.SetParent(null);
+                break;
+            case "collider off and on, moved here":
+                box.Enabled = false;
+                box.Transform.Position = new Vector2(5000, 0);
+                Assert.Null(scene.Physics.OverlapCircle(new Vector2(5000, 0), 1f));
+                box.Enabled = true;
+                box.Transform.Position = Vector2.Zero;
+                break;
+        }
+
+        Assert.Equal(found, scene.Physics.OverlapCircle(Vector2.Zero, 1f) == box);
+    }
+
+    [Fact]
+    public void A_collider_that_was_never_live_is_found_once_its_parent_is_switched_on()
+    {
+        var scene = TestScene.Host().Scene;
+        var holder = scene.CreateObject("holder");
+        holder.SetActive(false);
+        var box = Box(scene, "box", Vector2.Zero, parent: holder);
+        Assert.Null(scene.Physics.OverlapCircle(Vector2.Zero, 1f));
+
+        holder.SetActive(true);
+        Assert.Same(box, scene.Physics.OverlapCircle(Vector2.Zero, 1f));
+        box.Enabled = false;
+        Assert.Null(scene.Physics.OverlapCircle(Vector2.Zero, 1f));
+        box.Enabled = true;
+        Assert.Same(box, scene.Physics.OverlapCircle(Vector2.Zero, 1f));
+    }
 }

@@ -18,7 +18,7 @@ public abstract class Collider2D : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (IsAttached) Scene.Physics.Invalidate();
+            if (IsAttached) Scene.Physics.Relive(this);
         }
     }
 

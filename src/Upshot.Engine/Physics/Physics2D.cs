@@ -18,13 +18,16 @@ public sealed class Physics2D
 
     private readonly Scene _scene;
     private readonly List<Collider2D> _all = new();
+    // Objects switched on or off since the last probe, their colliders to file or unfile (sized for a busy frame).
+    private readonly List<SceneObject> _relive = new(256);
     // Sized for a tall board up front, so the grid rarely grows mid-game.
     private readonly Dictionary<long, List<Collider2D>> _cells = new(1024);
     // Spare cell lists, last in first out: plain ones for new cells, and roomier ones (grown by an
     // earlier crowd) kept for the next crowd, so a crowd that gathers again grows no list.
     private readonly List<List<Collider2D>> _spareCells = new(1024);
     private readonly List<List<Collider2D>> _roomyCells = new(64);
-    private readonly List<Transform> _moved = new();
+    // Sized for a busy frame of a crowded board; past that a refile of everything is as cheap.
+    private readonly List<Transform> _moved = new(1024);
     private Dictionary<long, Pair> _contacts = new(256);
     private Dictionary<long, Pair> _previous = new(256);
     private readonly List<Behaviour> _hookTargets = new();
@@ -62,10 +65,41 @@ public sealed class Physics2D
     /// <summary>Which colliders are live may have changed: refile them all before the next probe.</summary>
     internal void Invalidate() => _rebuild = true;
 
+    /// <summary>
+    /// <paramref name="o"/> was switched on or off, or moved under another parent: file or unfile the
+    /// colliders below it whose liveness changed, instead of refiling every collider (shots and merges
+    /// switch blocks all the time).
+    /// </summary>
+    internal void Relive(SceneObject o)
+    {
+        if (_rebuild) return;
+        // A mass switch (a board put away) costs a refile of everything anyway, and the list never grows.
+        if (_relive.Count == _relive.Capacity) { _rebuild = true; _relive.Clear(); return; }
+        _relive.Add(o);
+    }
+
+    private void ReliveNow(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D c) Relive(c);
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) ReliveNow(children[i].Owner);
+    }
+
+    /// <summary>One collider was switched on or off: file or unfile it.</summary>
+    internal void Relive(Collider2D c)
+    {
+        if (_rebuild || !c.IsAttached) return;
+        if (c.IsLive && !c.Filed) File(c);
+        else if (!c.IsLive && c.Filed) Unfile(c);
+    }
+
     /// <summary>A transform (or a collider's shape) changed: refile the colliders below it before the next probe.</summary>
     internal void Moved(Transform t)
     {
         if (_rebuild || t.MoveQueued) return;
+        if (_moved.Count == _moved.Capacity) { _rebuild = true; return; }
         t.MoveQueued = true;
         _moved.Add(t);
     }
@@ -95,6 +129,9 @@ public sealed class Physics2D
     private void EnsureGrid()
     {
         if (_rebuild) { Rebuild(); return; }
+        // Switched objects first, so a collider switched on and moved in one frame is filed where it is now.
+        for (int i = 0; i < _relive.Count; i++) ReliveNow(_relive[i]);
+        _relive.Clear();
         for (int i = 0; i < _moved.Count; i++)
         {
             var t = _moved[i];
@@ -107,6 +144,7 @@ public sealed class Physics2D
     private void Rebuild()
     {
         _rebuild = false;
+        _relive.Clear();
         for (int i = 0; i < _moved.Count; i++) _moved[i].MoveQueued = false;
         _moved.Clear();
         foreach (var l in _cells.Values)
@@ -125,6 +163,8 @@ public sealed class Physics2D
 
     private void Refile(Transform t)
     {
+        // Nothing below a switched-off object is filed.
+        if (!t.Owner.ActiveInHierarchy) return;
         var components = t.Owner.Components;
         for (int i = 0; i < components.Count; i++)
         {

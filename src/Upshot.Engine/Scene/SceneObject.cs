@@ -115,8 +115,8 @@ public sealed class SceneObject
     internal void HierarchyChanged()
     {
         ActiveInHierarchy = _activeSelf && (Parent is null || Parent.ActiveInHierarchy);
-        Scene.Physics.Invalidate();
         RefreshSubtree();
+        Scene.Physics.Relive(this);
     }
 
     private void RefreshSubtree()
