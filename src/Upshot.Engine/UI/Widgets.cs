@@ -116,12 +116,7 @@ public sealed class Label : Graphic
     /// Sets the text to <paramref name="value"/> in the invariant culture, written in place: a counter that
     /// keeps reaching new values (a coin balance, a score counting up) costs no string per value.
     /// </summary>
-    public void SetNumber(int value)
-    {
-        Span<char> digits = stackalloc char[11];
-        value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
-        SetText(digits[..n]);
-    }
+    public void SetNumber(int value) => SetText(new TextComposer(stackalloc char[11]).Append(value).Text);
 
     /// <summary>Glyph height in layout units.</summary>
     public float FontSize { get; set; } = 48f;

@@ -18,9 +18,9 @@ public class DirectStart : Behaviour
     private Eventon<GameState>.Delegate<GameState>? mOnGameState;
     // The follow-up of a finished game: the pause, the end state, a beat, the next game. Counted here
     // rather than by a routine, so a level change allocates nothing.
+    // A follow-up is under way while its wait is pending.
     private Delay mWait;
     private GameState mEnd;
-    private bool mFollowing;
     private bool mBeat;
 
     public void Configure(int? startLevel, bool startEndless)
@@ -35,7 +35,6 @@ public class DirectStart : Behaviour
     {
         Eventon<GameState>.EventStatic -= mOnGameState!;
         mWait.Stop();
-        mFollowing = false;
     }
 
     // Start runs after the game manager's own start hook has loaded its records.
@@ -84,14 +83,13 @@ public class DirectStart : Behaviour
     // Several blocks may report the same loss; one follow-up is enough.
     private void OnGameState(GameState s)
     {
-        if (mFollowing) return;
+        if (mWait.Pending) return;
         if (s is GameState.Win or GameState.Over) Follow(GameState.Next);
         else if (s == GameState.Lose) Follow(GameState.Clean);
     }
 
     private void Follow(GameState end)
     {
-        mFollowing = true;
         mEnd = end;
         mBeat = false;
         mWait.Start(pause, Time);
@@ -103,15 +101,10 @@ public class DirectStart : Behaviour
         if (mBeat)
         {
             Begin();
-            mFollowing = false;
             return;
         }
         var game = Singleton<GameManager>.Instance;
-        if (game is null || game.GetGameState() is GameState.Play or GameState.Revive)
-        {
-            mFollowing = false;
-            return;
-        }
+        if (game is null || game.GetGameState() is GameState.Play or GameState.Revive) return;
         Eventon<GameState>.Trigger(mEnd);
         // The cleared board re-enables its map grid a frame later; a short beat covers it.
         mBeat = true;

@@ -65,17 +65,15 @@ public class LevelManager : Behaviour
     }
 
     /// <summary>Game seconds left before merges stop lifting the board; <see cref="questGrace"/> while the quest is not yet due.</summary>
-    public float GetQuestGraceLeft()
-    {
-        if (mDueSince < 0 || !IsQuestDue()) return questGrace;
-        return MathF.Max(0f, questGrace - (float)(Time.Time - mDueSince));
-    }
+    public float GetQuestGraceLeft() => mDueSince < 0 || !IsQuestDue() ? questGrace : GraceLeft();
+
+    private float GraceLeft() => MathF.Max(0f, questGrace - (float)(Time.Time - mDueSince));
 
     /// <summary>
     /// The quest is due and its grace has run out: merges no longer lift the board, so it keeps descending
     /// until the quest is freed or the board lands. This is what makes every Classic game end.
     /// </summary>
-    public bool IsQuestRush() => mDueSince >= 0 && IsQuestDue() && GetQuestGraceLeft() <= 0f;
+    public bool IsQuestRush() => mDueSince >= 0 && IsQuestDue() && GraceLeft() <= 0f;
 
     public int GetLevel() => levelData?.level ?? 0;
     public int GetScore() => levelData?.score ?? 0;
